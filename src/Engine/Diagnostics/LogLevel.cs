@@ -1,0 +1,9 @@
+namespace AnimalFriends.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

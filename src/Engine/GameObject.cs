@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace AnimalFriends.Engine;
+
+/// <summary>
+/// A scene object: a name, tag and layer, a <see cref="Transform"/> and a list of components.
+/// An object belongs to a scene, or to no scene at all when it is a template: templates never
+/// run their components and serve only to be copied with <see cref="World.Instantiate(GameObject, Transform?)"/>.
+/// </summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    private GameObject(string name, Scene? scene)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene;
+    }
+
+    /// <summary>Creates a template: an object tree outside any scene.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null);
+
+    internal static GameObject CreateIn(string name, Scene? scene) => new(name, scene);
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Physics layer index (see <see cref="Physics.Layers"/>).</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; private set; }
+
+    public World? World => Scene?.World;
+
+    public bool IsTemplate => Scene is null;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set when a destroy is pending for the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+
+    /// <summary>True while the object's components take part in the frame (its scene is open and it is active).</summary>
+    public bool IsLive => !IsDestroyed && Scene is { IsLoaded: true } && ActiveInHierarchy;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>True when <paramref name="gameObject"/> is set and not destroyed.</summary>
+    public static bool Exists(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed && !gameObject.IsDestroyPending;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Creates a child object in the same scene (or template).</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = new GameObject(name, Scene);
+        Transform.AttachChildForClone(child.Transform);
+        if (IsLive)
+        {
+            World!.Lifecycle.ActivateTree(child);
+        }
+        return child;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+        bool wasLive = IsLive;
+        activeSelf = value;
+        if (Scene is { IsLoaded: true } && !IsDestroyed)
+        {
+            if (wasLive && !IsLive)
+            {
+                World!.Lifecycle.DeactivateTree(this);
+            }
+            else if (!wasLive && IsLive)
+            {
+                World!.Lifecycle.ActivateTree(this);
+            }
+        }
+    }
+
+    internal void OnHierarchyActivationMaybeChanged(bool wasActiveInHierarchy)
+    {
+        if (Scene is not { IsLoaded: true } || IsDestroyed)
+        {
+            return;
+        }
+        bool now = ActiveInHierarchy;
+        if (wasActiveInHierarchy && !now)
+        {
+            World!.Lifecycle.DeactivateTree(this);
+        }
+        else if (!wasActiveInHierarchy && now)
+        {
+            World!.Lifecycle.ActivateTree(this);
+        }
+    }
+
+    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);
+
+    private Component AddComponent(Component component)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot add a component to the destroyed object {Name}.");
+        }
+        component.GameObject = this;
+        components.Add(component);
+        if (IsLive)
+        {
+            World!.Lifecycle.ComponentBecameActive(component);
+        }
+        return component;
+    }
+
+    internal void AddComponentForClone(Component component)
+    {
+        component.GameObject = this;
+        components.Add(component);
+    }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                result.Add(match);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The first component of a kind on this object or below it (active objects only unless asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return;
+        }
+        foreach (var component in components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                result.Add(match);
+            }
+        }
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.CollectInChildren(result, includeInactive);
+        }
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.MoveToScene(scene);
+        }
+    }
+
+    /// <summary>Places the object at a world position and rotation.</summary>
+    public void SetWorldPlacement(Vector3 position, Quaternion rotation)
+    {
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,8 @@
+namespace AnimalFriends.Engine.Input;
+
+public enum PointerPhase
+{
+    Down,
+    Move,
+    Up,
+}

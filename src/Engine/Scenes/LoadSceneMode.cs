@@ -1,0 +1,7 @@
+namespace AnimalFriends.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    /// <summary>The new scene replaces the open one.</summary>
+    Single,
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace AnimalFriends.Engine.Storage;
+
+/// <summary>
+/// The player's persistent choices (has key, get and set integers and strings, delete all). Changes
+/// are written through to the store at the end of the frame in which they happen, and on quit.
+/// Every change is traced as <c>setting</c>.
+/// </summary>
+public sealed class StoredSettings
+{
+    private readonly World world;
+    private ISettingsStore store;
+    private Dictionary<string, SettingValue> values;
+    private bool dirty;
+
+    internal StoredSettings(World world, ISettingsStore store)
+    {
+        this.world = world;
+        this.store = store;
+        values = new Dictionary<string, SettingValue>(store.Load());
+    }
+
+    /// <summary>Replaces the backend and reloads from it (the host does this before the first scene).</summary>
+    public void UseStore(ISettingsStore newStore)
+    {
+        store = newStore;
+        values = new Dictionary<string, SettingValue>(newStore.Load());
+        dirty = false;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var value))
+        {
+            return defaultValue;
+        }
+        if (value.Integer is long n)
+        {
+            return (int)Math.Clamp(n, int.MinValue, int.MaxValue);
+        }
+        return int.TryParse(value.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var value) ? value.ToString() : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = SettingValue.Of(value);
+        dirty = true;
+        world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        values[key] = SettingValue.Of(value);
+        dirty = true;
+        world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+        {
+            dirty = true;
+            world.Tracer.Emit("setting", ("op", "delete"), ("key", key), ("value", null));
+        }
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        dirty = true;
+        world.Tracer.Emit("setting", ("op", "deleteAll"), ("key", null), ("value", null));
+    }
+
+    /// <summary>Writes pending changes now. A failing disk is logged; the values stay in memory.</summary>
+    public void Flush()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+        try
+        {
+            store.Save(values);
+            dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Could not save the settings: {ex.Message}", "settings");
+            dirty = false;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace AnimalFriends.Engine.Time;
+
+/// <summary>
+/// The world's clock, advanced by the host once per frame. Game time is scaled by
+/// <see cref="TimeScale"/>; real time is not. Values are reliable for the whole frame.
+/// </summary>
+public sealed class GameTime
+{
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Game seconds since the run started (scaled).</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the run started (unscaled).</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Scaled duration of the current frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Unscaled duration of the current frame in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDelta => FixedDeltaTime;
+
+    /// <summary>Game time at the current fixed step.</summary>
+    public double FixedTime { get; internal set; }
+
+    public long FrameCount { get; private set; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>True while the engine runs fixed steps, so DeltaTime reads the fixed step.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(double realDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = (float)realDelta;
+        DeltaTime = (float)(realDelta * TimeScale);
+        RealTime += realDelta;
+        Time += realDelta * TimeScale;
+    }
+
+    /// <summary>The per-step duration: the fixed step inside FixedUpdate, else the frame's scaled duration.</summary>
+    public float StepDeltaTime => InFixedStep ? FixedDeltaTime : DeltaTime;
+}

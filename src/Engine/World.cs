@@ -1,0 +1,369 @@
+using System.Numerics;
+using System.Reflection;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Audio;
+using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Mathematics;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Platform;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Engine.Scenes;
+using AnimalFriends.Engine.Storage;
+using AnimalFriends.Engine.Tasks;
+using AnimalFriends.Engine.Time;
+
+namespace AnimalFriends.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, routines, tasks and subsystems. The host creates it,
+/// loads the first scene with <see cref="Start"/>, calls <see cref="Tick"/> once per frame with
+/// the frame's real duration, and <see cref="Quit"/> at the end. Frame order: starts, input,
+/// fixed steps (physics, triggers, FixedUpdate, fixed-step routines), Update, routines, due tasks,
+/// animators, LateUpdate, end of frame (end-of-frame routines, destruction, scene switch).
+/// </summary>
+public sealed class World
+{
+    private readonly List<(int Order, string Key, Action Run)> launchOperations = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private double fixedAccumulator;
+    private bool started;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Time = new GameTime();
+        Tracer = new Tracer(this);
+        Log = new DebugLog(this);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tasks = new MainThreadTasks(this);
+        Settings = new StoredSettings(this, options.SettingsStore ?? new MemorySettingsStore());
+        Application = new ApplicationInfo(this) { Version = options.Version, Platform = options.Platform ?? new NullPlatform() };
+        VisualRandom = new VisualRandom(options.VisualSeed);
+        Physics = new Physics2DWorld(this);
+        Input = new InputSystem(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this);
+        Cameras = new CameraRegistry(this);
+        Scenes.FirstLoadCompleted = RunLaunchOperations;
+    }
+
+    public GameTime Time { get; }
+
+    public Tracer Tracer { get; }
+
+    public DebugLog Log { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public MainThreadTasks Tasks { get; }
+
+    public StoredSettings Settings { get; }
+
+    public ApplicationInfo Application { get; }
+
+    public VisualRandom VisualRandom { get; }
+
+    public Physics2DWorld Physics { get; }
+
+    public InputSystem Input { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public AudioSystem Audio { get; }
+
+    public CameraRegistry Cameras { get; }
+
+    /// <summary>Unhandled exceptions caught in callbacks, routines and tasks so far.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Registers the class-wide launch operations found in <paramref name="assembly"/>.</summary>
+    public void AddLaunchOperations(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                var attribute = method.GetCustomAttribute<RunOnceAfterFirstSceneLoadAttribute>();
+                if (attribute is null)
+                {
+                    continue;
+                }
+                if (method.GetParameters().Length == 1 && method.GetParameters()[0].ParameterType == typeof(World))
+                {
+                    launchOperations.Add((attribute.Order, type.FullName + "." + method.Name, () => method.Invoke(null, new object[] { this })));
+                }
+                else if (method.GetParameters().Length == 0)
+                {
+                    launchOperations.Add((attribute.Order, type.FullName + "." + method.Name, () => method.Invoke(null, null)));
+                }
+                else
+                {
+                    throw new InvalidOperationException($"{type.Name}.{method.Name} must take no argument or a World.");
+                }
+            }
+        }
+    }
+
+    /// <summary>Registers one class-wide launch operation directly.</summary>
+    public void AddLaunchOperation(string key, Action operation, int order = 0) => launchOperations.Add((order, key, operation));
+
+    private void RunLaunchOperations()
+    {
+        foreach (var (_, _, run) in launchOperations.OrderBy(o => o.Order).ThenBy(o => o.Key, StringComparer.Ordinal))
+        {
+            try
+            {
+                run();
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                ReportException(ex.InnerException, null);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null);
+            }
+        }
+    }
+
+    /// <summary>Opens the first scene; its components wake up and the launch operations run before the first frame.</summary>
+    public void Start(string firstScene)
+    {
+        if (started)
+        {
+            throw new InvalidOperationException("The world has already started.");
+        }
+        started = true;
+        WithContext(() => Scenes.LoadFirst(firstScene));
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Tick(double realDeltaSeconds)
+    {
+        if (!started)
+        {
+            throw new InvalidOperationException("Call Start before Tick.");
+        }
+        WithContext(() => RunFrame(realDeltaSeconds));
+    }
+
+    private void WithContext(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunFrame(double realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        Lifecycle.RunStarts();
+        Input.BeginFrame();
+
+        fixedAccumulator += realDelta * Time.TimeScale;
+        int steps = 0;
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-9 && steps < 10)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+            Time.InFixedStep = true;
+            Time.FixedTime += GameTime.FixedDeltaTime;
+            Physics.Step(GameTime.FixedDeltaTime);
+            Lifecycle.RunFixedUpdate();
+            Routines.RunFixedPhase();
+            Time.InFixedStep = false;
+        }
+        if (steps == 10)
+        {
+            // A very long frame: drop the backlog rather than spiral.
+            fixedAccumulator = 0;
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.RunUpdatePhase();
+        Tasks.RunDue();
+        Animation.Advance(Time.DeltaTime);
+        Lifecycle.RunLateUpdate();
+        Audio.Update();
+
+        Routines.RunEndOfFramePhase();
+        Scenes.AdvanceAsyncLoads();
+        FlushDestroys();
+        Scenes.EndOfFrame();
+        Lifecycle.Compact();
+        Physics.Compact();
+        Settings.Flush();
+        Input.EndFrame();
+    }
+
+    /// <summary>Ends the run: every live component hears OnApplicationQuit and the settings are written.</summary>
+    public void Quit()
+    {
+        if (IsQuitting)
+        {
+            return;
+        }
+        IsQuitting = true;
+        WithContext(() =>
+        {
+            Lifecycle.RunQuit();
+            Settings.Flush();
+        });
+    }
+
+    /// <summary>Creates an object at the top level of the active scene.</summary>
+    public GameObject CreateObject(string name) =>
+        (Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is open.")).CreateObject(name);
+
+    /// <summary>Copies a template or a live object with its children into the scene (under <paramref name="parent"/> when given).</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is open.");
+        var copy = Instantiator.CloneTree(original, scene);
+        if (parent is not null)
+        {
+            parent.AttachChildForClone(copy.Transform);
+        }
+        else
+        {
+            scene.AddRoot(copy);
+        }
+        return Awaken(original, copy);
+    }
+
+    /// <summary>Copies <paramref name="original"/> and places the copy at a world position and rotation.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is open.");
+        var copy = Instantiator.CloneTree(original, scene);
+        if (parent is not null)
+        {
+            parent.AttachChildForClone(copy.Transform);
+        }
+        else
+        {
+            scene.AddRoot(copy);
+        }
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return Awaken(original, copy);
+    }
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = Instantiate(original.GameObject, parent);
+        int index = original.GameObject.components.IndexOf(original);
+        return (T)copy.components[index];
+    }
+
+    private GameObject Awaken(GameObject original, GameObject copy)
+    {
+        Tracer.Emit("instantiate", ("template", original.Name), ("object", copy.Name));
+        if (copy.IsLive)
+        {
+            Lifecycle.ActivateTree(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject? target)
+    {
+        if (target is null || target.IsDestroyed || target.IsDestroyPending)
+        {
+            return;
+        }
+        target.IsDestroyPending = true;
+        pendingDestroy.Add(target);
+    }
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(Component? target)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return;
+        }
+        pendingComponentDestroy.Add(target);
+    }
+
+    private void FlushDestroys()
+    {
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            Lifecycle.DestroyComponentNow(pendingComponentDestroy[i]);
+        }
+        pendingComponentDestroy.Clear();
+        // Destroying may queue more (OnDestroy handlers); keep going until quiet.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            Lifecycle.DestroyNow(pendingDestroy[i]);
+        }
+        pendingDestroy.Clear();
+    }
+
+    /// <summary>The first active component of a kind in the open scene (and among the survivors of scene changes).</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var scene = Scenes.ActiveScene;
+        if (scene is not null)
+        {
+            foreach (var found in scene.FindAll<T>())
+            {
+                if (found is not Component c || c.IsActiveAndEnabled)
+                {
+                    return found;
+                }
+            }
+        }
+        foreach (var found in Scenes.Persistent.FindAll<T>())
+        {
+            if (found is not Component c || c.IsActiveAndEnabled)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active component of a kind in the open scene (and among the survivors of scene changes).</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var result = new List<T>();
+        if (Scenes.ActiveScene is { } scene)
+        {
+            result.AddRange(scene.FindAll<T>().Where(f => f is not Component c || c.IsActiveAndEnabled));
+        }
+        result.AddRange(Scenes.Persistent.FindAll<T>().Where(f => f is not Component c || c.IsActiveAndEnabled));
+        return result;
+    }
+
+    /// <summary>Logs, traces and counts an exception caught around game code; the frame goes on.</summary>
+    public void ReportException(Exception exception, object? context)
+    {
+        ExceptionCount++;
+        string where = context is null ? "" : $" in {context}";
+        Log.Write(LogLevel.Exception, null, $"{exception.GetType().Name}{where}: {exception.Message}\n{exception.StackTrace}", context);
+        Tracer.Emit("exception", ("message", exception.Message), ("stack", exception.StackTrace));
+    }
+}

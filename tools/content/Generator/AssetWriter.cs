@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace AnimalFriends.ContentTool;
+
+/// <summary>Writes files under assets/ and remembers each one for the manifest.</summary>
+public sealed class AssetWriter(string root)
+{
+    public sealed record Entry(string Path, string Kind, int Width = 0, int Height = 0, double Seconds = 0);
+
+    private readonly ConcurrentDictionary<string, Entry> entries = new();
+
+    public string Root { get; } = root;
+
+    public IReadOnlyList<Entry> Entries => entries.Values.OrderBy(e => e.Path, StringComparer.Ordinal).ToList();
+
+    public string FullPath(string relative)
+    {
+        var full = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return full;
+    }
+
+    public string WritePng(string relative, SKBitmap bitmap)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(FullPath(relative), data.ToArray());
+        Add(new Entry(relative, "image", bitmap.Width, bitmap.Height));
+        return relative;
+    }
+
+    public string WriteSound(string relative, float[] samples, int rate, double quality = 3)
+    {
+        var seconds = OggFile.Encode(samples, rate, FullPath(relative), quality);
+        Add(new Entry(relative, "sound", Seconds: seconds));
+        return relative;
+    }
+
+    public string CopyFont(string relative, string source)
+    {
+        File.Copy(source, FullPath(relative), overwrite: true);
+        Add(new Entry(relative, "font"));
+        return relative;
+    }
+
+    private void Add(Entry entry)
+    {
+        if (!entries.TryAdd(entry.Path, entry))
+            throw new InvalidOperationException($"{entry.Path} is written twice");
+    }
+}

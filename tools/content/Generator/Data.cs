@@ -1,0 +1,111 @@
+namespace AnimalFriends.ContentTool;
+
+/// <summary>One animal: its pictures by emoji name, its 3D photo by code point, its food and its call.</summary>
+/// <param name="Body">Colour emoji name of the full-body picture.</param>
+/// <param name="Photo">Code point file name of the 3D render; a face where one exists so it differs from the body.</param>
+/// <param name="Call">Name of the call synthesiser in <see cref="Calls"/>, or null when children would not recognise any call.</param>
+public sealed record Animal(string Id, string Group, string Body, string Photo, string Food, string? Call, string[] Names);
+
+public static class Data
+{
+    public static readonly string[] Languages = ["en", "de", "fr", "nl", "tr", "it", "es"];
+
+    // espeak-ng voice for each language; the female variant sounds younger and warmer than the default.
+    public static readonly Dictionary<string, string> EspeakVoice = new()
+    {
+        ["en"] = "en-us+f3", ["de"] = "de+f3", ["fr"] = "fr-fr+f3", ["nl"] = "nl+f3",
+        ["tr"] = "tr+f3", ["it"] = "it+f3", ["es"] = "es+f3",
+    };
+
+    // Names are ordered as Languages: en, de, fr, nl, tr, it, es.
+    public static readonly Animal[] Animals =
+    [
+        new("cow", "farm", "cow", "1f42e", "sheaf-of-rice", "moo", ["cow", "Kuh", "vache", "koe", "inek", "mucca", "vaca"]),
+        new("pig", "farm", "pig", "1f437", "potato", "oink", ["pig", "Schwein", "cochon", "varken", "domuz", "maiale", "cerdo"]),
+        new("sheep", "farm", "ewe", "1f411", "four-leaf-clover", "baa", ["sheep", "Schaf", "mouton", "schaap", "koyun", "pecora", "oveja"]),
+        new("goat", "farm", "goat", "1f410", "leafy-green", "meh", ["goat", "Ziege", "chèvre", "geit", "keçi", "capra", "cabra"]),
+        new("horse", "farm", "horse", "1f434", "red-apple", "neigh", ["horse", "Pferd", "cheval", "paard", "at", "cavallo", "caballo"]),
+        new("donkey", "farm", "donkey", "1facf", "pear", "heehaw", ["donkey", "Esel", "âne", "ezel", "eşek", "asino", "burro"]),
+        new("rooster", "farm", "rooster", "1f413", "ear-of-corn", "crow", ["rooster", "Hahn", "coq", "haan", "horoz", "gallo", "gallo"]),
+        new("chick", "farm", "baby-chick", "1f424", "worm", "peep", ["chick", "Küken", "poussin", "kuiken", "civciv", "pulcino", "pollito"]),
+        new("duck", "farm", "duck", "1f986", "pea-pod", "quack", ["duck", "Ente", "canard", "eend", "ördek", "anatra", "pato"]),
+        new("rabbit", "pets", "rabbit", "1f430", "carrot", null, ["rabbit", "Hase", "lapin", "konijn", "tavşan", "coniglio", "conejo"]),
+        new("dog", "pets", "dog", "1f436", "bone", "woof", ["dog", "Hund", "chien", "hond", "köpek", "cane", "perro"]),
+        new("cat", "pets", "cat", "1f431", "fish", "meow", ["cat", "Katze", "chat", "kat", "kedi", "gatto", "gato"]),
+        new("mouse", "pets", "mouse", "1f42d", "cheese-wedge", "squeak", ["mouse", "Maus", "souris", "muis", "fare", "topo", "ratón"]),
+        new("parrot", "birds", "parrot", "1f99c", "sunflower", "hello", ["parrot", "Papagei", "perroquet", "papegaai", "papağan", "pappagallo", "loro"]),
+        new("owl", "birds", "owl", "1f989", "cricket", "hoot", ["owl", "Eule", "hibou", "uil", "baykuş", "gufo", "búho"]),
+        new("penguin", "birds", "penguin", "1f427", "tropical-fish", null, ["penguin", "Pinguin", "pingouin", "pinguïn", "penguen", "pinguino", "pingüino"]),
+        new("lion", "wild", "lion", "1f981", "meat-on-bone", "roar", ["lion", "Löwe", "lion", "leeuw", "aslan", "leone", "león"]),
+        new("tiger", "wild", "tiger", "1f42f", "cut-of-meat", "growlRoar", ["tiger", "Tiger", "tigre", "tijger", "kaplan", "tigre", "tigre"]),
+        new("elephant", "wild", "elephant", "1f418", "peanuts", "trumpet", ["elephant", "Elefant", "éléphant", "olifant", "fil", "elefante", "elefante"]),
+        new("monkey", "wild", "monkey", "1f435", "banana", "oohAah", ["monkey", "Affe", "singe", "aap", "maymun", "scimmia", "mono"]),
+        new("giraffe", "wild", "giraffe", "1f992", "leaf-fluttering-in-wind", null, ["giraffe", "Giraffe", "girafe", "giraf", "zürafa", "giraffa", "jirafa"]),
+        new("zebra", "wild", "zebra", "1f993", "herb", null, ["zebra", "Zebra", "zèbre", "zebra", "zebra", "zebra", "cebra"]),
+        new("bear", "wild", "bear", "1f43b", "honey-pot", "growl", ["bear", "Bär", "ours", "beer", "ayı", "orso", "oso"]),
+        new("panda", "wild", "panda", "1f43c", "pine-decoration", null, ["panda", "Panda", "panda", "panda", "panda", "panda", "panda"]),
+        new("wolf", "wild", "wolf", "1f43a", "poultry-leg", "howl", ["wolf", "Wolf", "loup", "wolf", "kurt", "lupo", "lobo"]),
+        new("snake", "wild", "snake", "1f40d", "egg", "hiss", ["snake", "Schlange", "serpent", "slang", "yılan", "serpente", "serpiente"]),
+        new("bee", "wild", "honeybee", "1f41d", "blossom", "buzz", ["bee", "Biene", "abeille", "bij", "arı", "ape", "abeja"]),
+        new("frog", "water", "frog", "1f438", "fly", "ribbit", ["frog", "Frosch", "grenouille", "kikker", "kurbağa", "rana", "rana"]),
+        new("whale", "water", "spouting-whale", "1f433", "shrimp", "whaleSong", ["whale", "Wal", "baleine", "walvis", "balina", "balena", "ballena"]),
+        new("dolphin", "water", "dolphin", "1f42c", "squid", "dolphinChatter", ["dolphin", "Delfin", "dauphin", "dolfijn", "yunus", "delfino", "delfín"]),
+        new("turtle", "water", "turtle", "1f422", "jellyfish", null, ["turtle", "Schildkröte", "tortue", "schildpad", "kaplumbağa", "tartaruga", "tortuga"]),
+    ];
+
+    public static readonly (string Key, string[] Texts)[] Instructions =
+    [
+        ("findAnimal", ["Find the animal!", "Finde das Tier!", "Trouve l'animal !", "Zoek het dier!", "Hayvanı bul!", "Trova l'animale!", "¡Encuentra el animal!"]),
+        ("whichSound", ["Which animal makes this sound?", "Welches Tier macht dieses Geräusch?", "Quel animal fait ce bruit ?", "Welk dier maakt dit geluid?", "Bu sesi hangi hayvan çıkarıyor?", "Quale animale fa questo verso?", "¿Qué animal hace este sonido?"]),
+        ("animalNames", ["Touch an animal to hear its name!", "Tippe auf ein Tier und hör seinen Namen!", "Touche un animal pour entendre son nom !", "Tik op een dier en hoor zijn naam!", "Bir hayvana dokun, adını duy!", "Tocca un animale per sentire il suo nome!", "¡Toca un animal para oír su nombre!"]),
+        ("animalTrain", ["Put each animal in the wagon with its photo!", "Setze jedes Tier in den Wagen mit seinem Foto!", "Mets chaque animal dans le wagon avec sa photo !", "Zet elk dier in de wagon met zijn foto!", "Her hayvanı kendi fotoğrafının olduğu vagona koy!", "Metti ogni animale nel vagone con la sua foto!", "¡Pon cada animal en el vagón con su foto!"]),
+        ("animalFoods", ["Feed the animals!", "Füttere die Tiere!", "Donne à manger aux animaux !", "Geef de dieren eten!", "Hayvanları besle!", "Dai da mangiare agli animali!", "¡Dales de comer a los animales!"]),
+        ("animalPuzzle", ["Put each animal on its shadow!", "Lege jedes Tier auf seinen Schatten!", "Pose chaque animal sur son ombre !", "Leg elk dier op zijn schaduw!", "Her hayvanı kendi gölgesine koy!", "Metti ogni animale sulla sua ombra!", "¡Pon cada animal sobre su sombra!"]),
+        ("categoryGame", ["Sort the things into the right baskets!", "Sortiere die Sachen in die richtigen Körbe!", "Range les objets dans les bons paniers !", "Sorteer de dingen in de juiste manden!", "Eşyaları doğru sepetlere koy!", "Metti le cose nei cestini giusti!", "¡Pon las cosas en las cestas correctas!"]),
+        ("oddOneOut", ["Which one does not belong?", "Was passt nicht dazu?", "Lequel n'est pas comme les autres ?", "Welke hoort er niet bij?", "Hangisi farklı?", "Quale non c'entra?", "¿Cuál es diferente?"]),
+        ("animalSounds", ["Touch an animal to hear its sound!", "Tippe auf ein Tier und hör, wie es klingt!", "Touche un animal pour entendre son cri !", "Tik op een dier en hoor zijn geluid!", "Bir hayvana dokun, sesini duy!", "Tocca un animale per sentire il suo verso!", "¡Toca un animal para oír su sonido!"]),
+    ];
+
+    public static readonly (string Key, string[] Texts)[] Texts =
+    [
+        ("gameAnimalSounds", ["Animal Sounds", "Tierstimmen", "Cris des animaux", "Dierengeluiden", "Hayvan Sesleri", "Versi degli animali", "Sonidos de animales"]),
+        ("gameFindAnimal", ["Find the Animal", "Finde das Tier", "Trouve l'animal", "Zoek het dier", "Hayvanı Bul", "Trova l'animale", "Encuentra el animal"]),
+        ("gameAnimalNames", ["Animal Names", "Tiernamen", "Noms des animaux", "Dierennamen", "Hayvan İsimleri", "Nomi degli animali", "Nombres de animales"]),
+        ("gameAnimalTrain", ["Animal Train", "Tierzug", "Le train des animaux", "Dierentrein", "Hayvan Treni", "Il treno degli animali", "El tren de los animales"]),
+        ("gameAnimalFoods", ["Animal Foods", "Tierfutter", "Le repas des animaux", "Dierenvoer", "Hayvan Yemekleri", "Il cibo degli animali", "La comida de los animales"]),
+        ("gameAnimalPuzzle", ["Animal Puzzle", "Tierpuzzle", "Puzzle des animaux", "Dierenpuzzel", "Hayvan Yapbozu", "Puzzle degli animali", "Puzle de animales"]),
+        ("language", ["Language", "Sprache", "Langue", "Taal", "Dil", "Lingua", "Idioma"]),
+        ("music", ["Music", "Musik", "Musique", "Muziek", "Müzik", "Musica", "Música"]),
+        ("rateUs", ["Rate us", "Bewerte uns", "Évaluez-nous", "Beoordeel ons", "Bizi değerlendirin", "Valutaci", "Valóranos"]),
+        ("holdHint", ["Hold the button to open the settings", "Halte die Taste gedrückt, um die Einstellungen zu öffnen", "Maintenez le bouton appuyé pour ouvrir les réglages", "Houd de knop ingedrukt om de instellingen te openen", "Ayarları açmak için düğmeyi basılı tutun", "Tieni premuto il pulsante per aprire le impostazioni", "Mantén pulsado el botón para abrir los ajustes"]),
+        ("settings", ["Settings", "Einstellungen", "Réglages", "Instellingen", "Ayarlar", "Impostazioni", "Ajustes"]),
+        ("loading", ["Loading…", "Wird geladen…", "Chargement…", "Laden…", "Yükleniyor…", "Caricamento…", "Cargando…"]),
+        ("developer", ["Developer", "Entwickler", "Développeur", "Ontwikkelaar", "Geliştirici", "Sviluppatore", "Desarrollador"]),
+        ("clearSettings", ["Clear settings", "Einstellungen löschen", "Effacer les réglages", "Instellingen wissen", "Ayarları temizle", "Cancella le impostazioni", "Borrar los ajustes"]),
+        ("categoryGame", ["Sorting Game", "Sortierspiel", "Jeu de tri", "Sorteerspel", "Sıralama Oyunu", "Gioco dei cestini", "Juego de clasificar"]),
+        ("oddOneOut", ["Odd One Out", "Was passt nicht?", "L'intrus", "Wat hoort er niet bij?", "Farklı Olanı Bul", "L'intruso", "¿Cuál es diferente?"]),
+        ("slingBall", ["Sling Ball", "Schleuderball", "Lance-balle", "Slingerbal", "Sapan Topu", "Palla fionda", "Pelota tirachinas"]),
+    ];
+
+    public static readonly string[] Categories = ["Fruit", "Dessert", "Vegetable", "Tool", "Sports", "Clothing"];
+
+    // (sprite name, emoji name) per category.
+    public static readonly (string Category, (string Sprite, string Emoji)[] Items)[] CategoryItems =
+    [
+        ("Fruit", [("apple", "red-apple"), ("banana", "banana"), ("pear", "pear"), ("grapes", "grapes"), ("strawberry", "strawberry"), ("watermelon", "watermelon"), ("cherries", "cherries"), ("orange", "tangerine"), ("pineapple", "pineapple"), ("lemon", "lemon")]),
+        ("Dessert", [("cake", "birthday-cake"), ("shortcake", "shortcake"), ("iceCream", "soft-ice-cream"), ("doughnut", "doughnut"), ("cookie", "cookie"), ("lollipop", "lollipop"), ("cupcake", "cupcake"), ("chocolate", "chocolate-bar"), ("pie", "pie"), ("custard", "custard")]),
+        ("Vegetable", [("carrot", "carrot"), ("broccoli", "broccoli"), ("eggplant", "eggplant"), ("cucumber", "cucumber"), ("potato", "potato"), ("pepper", "bell-pepper"), ("onion", "onion"), ("garlic", "garlic"), ("corn", "ear-of-corn"), ("lettuce", "leafy-green")]),
+        ("Tool", [("hammer", "hammer"), ("wrench", "wrench"), ("screwdriver", "screwdriver"), ("saw", "carpentry-saw"), ("axe", "axe"), ("toolbox", "toolbox"), ("bolt", "nut-and-bolt"), ("pick", "pick"), ("ladder", "ladder"), ("magnet", "magnet")]),
+        ("Sports", [("soccerBall", "soccer-ball"), ("basketball", "basketball"), ("tennisBall", "tennis"), ("baseball", "baseball"), ("volleyball", "volleyball"), ("pingPong", "ping-pong"), ("badminton", "badminton"), ("football", "american-football"), ("iceSkate", "ice-skate"), ("goalNet", "goal-net")]),
+        ("Clothing", [("shirt", "t-shirt"), ("jeans", "jeans"), ("dress", "dress"), ("socks", "socks"), ("gloves", "gloves"), ("scarf", "scarf"), ("cap", "billed-cap"), ("shoe", "running-shoe"), ("coat", "coat"), ("hat", "womans-hat")]),
+    ];
+
+    // Props drawn straight from an emoji; the rest are drawn in Art.
+    public static readonly (string Key, string Emoji, int Size)[] EmojiProps =
+    [
+        ("sleigh", "sled", 512), ("locomotive", "locomotive", 512), ("bucket", "bucket", 256), ("hand", "backhand-index-pointing-up", 256),
+        ("home", "house", 256), ("gear", "gear", 256), ("speakerOn", "speaker-high-volume", 256), ("speakerOff", "muted-speaker", 256),
+        ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256), ("fireworks", "fireworks", 512),
+        ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
+    ];
+}
