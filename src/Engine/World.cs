@@ -29,6 +29,7 @@ public sealed class World
     private readonly List<Component> pendingComponentDestroy = new();
     private double fixedAccumulator;
     private bool started;
+    private int exceptionCount;
 
     public World(WorldOptions? options = null)
     {
@@ -81,8 +82,11 @@ public sealed class World
 
     public CameraRegistry Cameras { get; }
 
+    /// <summary>Platform services (analytics, remote configuration, store services), set by the host.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     /// <summary>Unhandled exceptions caught in callbacks, routines and tasks so far.</summary>
-    public int ExceptionCount { get; private set; }
+    public int ExceptionCount => exceptionCount;
 
     public bool IsQuitting { get; private set; }
 
@@ -361,7 +365,7 @@ public sealed class World
     /// <summary>Logs, traces and counts an exception caught around game code; the frame goes on.</summary>
     public void ReportException(Exception exception, object? context)
     {
-        ExceptionCount++;
+        Interlocked.Increment(ref exceptionCount);
         string where = context is null ? "" : $" in {context}";
         Log.Write(LogLevel.Exception, null, $"{exception.GetType().Name}{where}: {exception.Message}\n{exception.StackTrace}", context);
         Tracer.Emit("exception", ("message", exception.Message), ("stack", exception.StackTrace));
