@@ -108,4 +108,9 @@ public static class Data
         ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256), ("fireworks", "fireworks", 512),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
     ];
+
+    public static string[] SoundNames => Effects.Names;
+
+    public static IEnumerable<string> PropKeys =>
+        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal"]).OrderBy(k => k, StringComparer.Ordinal);
 }
