@@ -5,7 +5,7 @@ namespace AnimalFriends.Engine;
 /// <summary>Calls the components' lifecycle steps and keeps the per-frame lists.</summary>
 public sealed class Lifecycle
 {
-    private static readonly Dictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool Fixed)> Overrides = new();
     private readonly World world;
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
@@ -109,7 +109,7 @@ public sealed class Lifecycle
         if (!Overrides.TryGetValue(type, out var o))
         {
             o = (IsOverridden(type, "Update"), IsOverridden(type, "LateUpdate"), IsOverridden(type, "FixedUpdate"));
-            Overrides[type] = o;
+            Overrides.TryAdd(type, o);
         }
         if (o.Update)
         {

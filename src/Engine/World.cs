@@ -161,18 +161,17 @@ public sealed class World
         WithContext(() => RunFrame(realDeltaSeconds));
     }
 
+    /// <summary>
+    /// Installs the world's main-thread context on the calling thread and leaves it there, so that
+    /// game code called between frames (by a test or the host) also resumes its awaits on the frame loop.
+    /// </summary>
     private void WithContext(Action action)
     {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(Tasks.Context);
-        try
+        if (SynchronizationContext.Current != Tasks.Context)
         {
-            action();
+            SynchronizationContext.SetSynchronizationContext(Tasks.Context);
         }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        action();
     }
 
     private void RunFrame(double realDelta)

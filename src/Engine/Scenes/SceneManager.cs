@@ -194,7 +194,14 @@ public sealed class SceneManager
             world.Lifecycle.ActivateTree(root);
         }
         world.Tracer.Emit("scene", ("name", scene.Name));
-        SceneLoaded.Invoke(scene, LoadSceneMode.Single);
+        try
+        {
+            SceneLoaded.Invoke(scene, LoadSceneMode.Single);
+        }
+        catch (Exception ex)
+        {
+            world.ReportException(ex, null);
+        }
         if (!firstLoadDone)
         {
             firstLoadDone = true;

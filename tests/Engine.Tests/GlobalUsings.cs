@@ -1,0 +1,1 @@
+global using AnimalFriends.Engine.Scenes;

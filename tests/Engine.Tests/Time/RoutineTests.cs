@@ -1,0 +1,129 @@
+using System.Collections;
+using AnimalFriends.Engine.Tests.Core;
+using AnimalFriends.Engine.Time;
+
+namespace AnimalFriends.Engine.Tests.Time;
+
+public class RoutineTests
+{
+    private sealed class Host : Component
+    {
+        public IEnumerator? startInUpdate;
+
+        protected internal override void Update()
+        {
+            if (startInUpdate is not null)
+            {
+                StartRoutine(startInUpdate);
+                startInUpdate = null;
+            }
+        }
+    }
+
+    private static (World World, Host Host) Setup()
+    {
+        Host? host = null;
+        var world = WorldFixture.Start(scene => host = scene.CreateObject("host").AddComponent<Host>());
+        world.Frames(1);
+        return (world, host!);
+    }
+
+    private static IEnumerator Stamp(World world, Wait wait, List<double> stamps, bool real)
+    {
+        stamps.Add(real ? world.Time.RealTime : world.Time.Time);
+        yield return wait;
+        stamps.Add(real ? world.Time.RealTime : world.Time.Time);
+    }
+
+    [Theory]
+    [InlineData(false, 2.0)] // 1 s of game time at half speed takes 2 s of real time
+    [InlineData(true, 1.0)]  // real-time waits ignore the time scale
+    public void Waits_in_game_time_stretch_with_the_time_scale_and_real_time_waits_do_not(bool realTime, double realSecondsTaken)
+    {
+        var (world, host) = Setup();
+        world.Time.TimeScale = 0.5f;
+        var stamps = new List<double>();
+        double startReal = world.Time.RealTime;
+        var routine = host.StartRoutine(Stamp(world, realTime ? Wait.RealSeconds(1) : Wait.Seconds(1), stamps, realTime));
+        Assert.Single(stamps); // the first step runs inside StartRoutine
+        while (routine.IsRunning)
+        {
+            world.Frames(1);
+        }
+        Assert.InRange(world.Time.RealTime - startReal, realSecondsTaken - 1e-6, realSecondsTaken + WorldFixture.Frame + 1e-6);
+    }
+
+    [Fact]
+    public void Next_frame_and_while_look_from_the_next_frame_on_and_end_of_frame_resumes_in_the_same_frame()
+    {
+        var (world, host) = Setup();
+        var frames = new List<long>();
+        IEnumerator Body()
+        {
+            frames.Add(world.Time.FrameCount);
+            yield return Wait.EndOfFrame;
+            frames.Add(world.Time.FrameCount);
+            yield return Wait.NextFrame;
+            frames.Add(world.Time.FrameCount);
+            yield return Wait.While(() => false);
+            frames.Add(world.Time.FrameCount);
+        }
+        host.startInUpdate = Body();
+        world.Frames(4);
+        long start = world.Time.FrameCount - 3;
+        Assert.Equal(new[] { start, start, start + 1, start + 2 }, frames);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_owner_and_by_handle()
+    {
+        var (world, host) = Setup();
+        int ticks = 0;
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return Wait.NextFrame;
+            }
+        }
+        var stopped = host.StartRoutine(Forever());
+        stopped.Stop();
+        world.Frames(3);
+        Assert.Equal(1, ticks);
+
+        host.StartRoutine(Forever());
+        world.Frames(2);
+        host.Enabled = false;
+        int atDisable = ticks;
+        world.Frames(3);
+        Assert.Equal(atDisable, ticks);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_another_and_a_bad_yield_is_reported()
+    {
+        var (world, host) = Setup();
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            yield return Wait.Seconds(0.5);
+            order.Add("inner");
+        }
+        IEnumerator Outer()
+        {
+            yield return host.StartRoutine(Inner());
+            order.Add("outer");
+        }
+        IEnumerator Bad()
+        {
+            yield return 42;
+        }
+        host.StartRoutine(Outer());
+        host.StartRoutine(Bad());
+        world.Seconds(1);
+        Assert.Equal(new[] { "inner", "outer" }, order);
+        Assert.Equal(1, world.ExceptionCount);
+    }
+}
