@@ -240,6 +240,12 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(original);
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is open.");
+        return InstantiateInto(scene, original, parent);
+    }
+
+    /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/>, which may still be being built.</summary>
+    internal GameObject InstantiateInto(Scene scene, GameObject original, Transform? parent)
+    {
         var copy = Instantiator.CloneTree(original, scene);
         if (parent is not null)
         {

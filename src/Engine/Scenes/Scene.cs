@@ -43,6 +43,20 @@ public sealed class Scene
         return go;
     }
 
+    /// <summary>
+    /// Copies a template into this scene (under <paramref name="parent"/> when given). Scene builders
+    /// use it while the scene is being built; the copy wakes up with the scene.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (parent is not null && parent.GameObject.Scene != this)
+        {
+            throw new ArgumentException($"{parent.GameObject.Name} is not in scene {Name}.", nameof(parent));
+        }
+        return World.InstantiateInto(this, original, parent);
+    }
+
     /// <summary>Every component of a kind in the scene, in hierarchy order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
