@@ -1,0 +1,34 @@
+using AnimalFriends.Engine;
+
+namespace AnimalFriends.Core;
+
+/// <summary>Base of the round managers: the two round events that other components listen to.</summary>
+public abstract class GameManagerBase : Component
+{
+    [SerializeField] private GenericEvent OnNewRound = new();
+    [SerializeField] private GenericEvent OnWrongChoice = new();
+
+    /// <summary>The concrete manager's class name.</summary>
+    public string GameManagerName => GetType().Name;
+
+    public void AddOnNewRoundListener(Action listener) => OnNewRound.AddListener(listener);
+
+    public void RemoveOnNewRoundListener(Action listener) => OnNewRound.RemoveListener(listener);
+
+    public void AddOnWrongChoiceListener(Action listener) => OnWrongChoice.AddListener(listener);
+
+    public void RemoveOnWrongChoiceListener(Action listener) => OnWrongChoice.RemoveListener(listener);
+
+    protected void TriggerOnNewRound() => Raise(OnNewRound, nameof(OnNewRound));
+
+    protected void TriggerOnWrongChoice() => Raise(OnWrongChoice, nameof(OnWrongChoice));
+
+    private void Raise(GenericEvent gameEvent, string name)
+    {
+        World.Tracer.GameEvent(GameManagerName, name);
+        if (gameEvent.ListenerCount > 0)
+        {
+            gameEvent.Invoke();
+        }
+    }
+}
