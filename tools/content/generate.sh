@@ -9,4 +9,4 @@ if [ "${1:-}" != "--skip-setup" ]; then
 fi
 
 dotnet run --project "$here/Generator" -c Release -- --out "$repo/assets" --node-modules "$here/node_modules"
-dotnet run --project "$here/Generator" -c Release --no-build -- --out "$repo/assets" --contact-sheet "$repo/docs/contact-sheet.png" --cell 96
+dotnet run --project "$here/Generator" -c Release --no-build -- --out "$repo/assets" --contact-sheet "$repo/docs/contact-sheet.png" --cell 72

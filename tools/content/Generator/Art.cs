@@ -138,19 +138,24 @@ public static class Art
             c.DrawPath(path, cap);
         }
         var step = near ? 230 : 300;
-        for (var x = (float)rng.Range(40, 120); x < t.Width; x += (float)rng.Range(step * 0.7, step * 1.5))
+        for (var x0 = (float)rng.Range(40, 120); x0 < t.Width; x0 += (float)rng.Range(step * 0.7, step * 1.5))
         {
-            var y = ridge(x);
             var s = (float)(near ? rng.Range(0.9, 1.3) : rng.Range(0.45, 0.7));
-            switch (t.Decor)
+            var bush = rng.Next() >= 0.65;
+            // Drawn once a width to each side as well, so a tree cut by one edge continues on the other.
+            foreach (var x in new[] { x0 - t.Width, x0, x0 + t.Width })
             {
-                case "pines": Pine(c, x, y + 10 * s, s, near); break;
-                case "farm" when !near: Tree(c, x, y + 8 * s, s, t.Seed + (ulong)x); break;
-                case "farm": break;
-                default:
-                    if (rng.Next() < 0.65) Tree(c, x, y + 8 * s, s, t.Seed + (ulong)x);
-                    else Bush(c, x, y + 6, s);
-                    break;
+                var y = ridge(x0);
+                switch (t.Decor)
+                {
+                    case "pines": Pine(c, x, y + 10 * s, s, near); break;
+                    case "farm" when !near: Tree(c, x, y + 8 * s, s, t.Seed + (ulong)x0); break;
+                    case "farm": break;
+                    default:
+                        if (!bush) Tree(c, x, y + 8 * s, s, t.Seed + (ulong)x0);
+                        else Bush(c, x, y + 6, s);
+                        break;
+                }
             }
         }
         if (t.Decor == "farm" && near)
@@ -268,7 +273,7 @@ public static class Art
         for (var x = 6f; x < t.Width - 6; x += (float)rng.Range(14, 34))
         {
             var y = edge(x) + (float)rng.Range(4, 170);
-            if (snowy) c.DrawOval(x, y, 18, 4, blade);
+            if (snowy) { using var glint = Fill(new SKColor(0xd6, 0xe4, 0xf6)); c.DrawCircle(x, y, (float)rng.Range(2, 5), glint); }
             else { c.DrawLine(x, y, x - 5, y - 16, blade); c.DrawLine(x + 6, y, x + 8, y - 14, blade); }
         }
         if (!snowy)
@@ -350,6 +355,73 @@ public static class Art
             c.DrawCircle(cx, 262, 32, hub);
             c.DrawCircle(cx, 262, 12, cap);
         }
+        return bmp;
+    }
+
+    /// <summary>A firework burst: rays and sparks in party colours on a transparent background.</summary>
+    public static SKBitmap Fireworks()
+    {
+        var bmp = NewBitmap(512, 512);
+        using var c = new SKCanvas(bmp);
+        SKColor[] colours = [new(0xff, 0x5c, 0x8a), new(0xff, 0xc8, 0x3a), new(0x5c, 0xc8, 0xff), new(0x8a, 0xe0, 0x6a), new(0xc0, 0x8a, 0xff)];
+        using var glow = SKShader.CreateRadialGradient(new SKPoint(256, 256), 120, [new SKColor(0xff, 0xf4, 0xc0, 200), new SKColor(0xff, 0xf4, 0xc0, 0)], SKShaderTileMode.Clamp);
+        using (var gp = new SKPaint { Shader = glow, IsAntialias = true }) c.DrawCircle(256, 256, 120, gp);
+        const int rays = 16;
+        for (var i = 0; i < rays; i++)
+        {
+            var a = i * 2 * MathF.PI / rays;
+            var colour = colours[i % colours.Length];
+            var inner = i % 2 == 0 ? 70f : 95f;
+            var outer = i % 2 == 0 ? 215f : 170f;
+            using var ray = Stroke(colour, 14);
+            c.DrawLine(256 + inner * MathF.Cos(a), 256 + inner * MathF.Sin(a), 256 + outer * MathF.Cos(a), 256 + outer * MathF.Sin(a), ray);
+            using var spark = Fill(colour);
+            c.DrawCircle(256 + (outer + 24) * MathF.Cos(a), 256 + (outer + 24) * MathF.Sin(a), 10, spark);
+        }
+        using var core = Fill(new SKColor(0xff, 0xf0, 0x9a));
+        c.DrawCircle(256, 256, 26, core);
+        return bmp;
+    }
+
+    /// <summary>A red sleigh with golden runners and a curled front, open on top so animals can ride in it.</summary>
+    public static SKBitmap Sleigh()
+    {
+        var bmp = NewBitmap(512, 384);
+        using var c = new SKCanvas(bmp);
+        using var gold = Stroke(new SKColor(0xf0, 0xb4, 0x2a), 16);
+        using var goldFill = Fill(new SKColor(0xf0, 0xb4, 0x2a));
+        // Runners with their curl at the front (right).
+        using (var runner = new SKPath())
+        {
+            runner.MoveTo(40, 340);
+            runner.LineTo(400, 340);
+            runner.CubicTo(470, 340, 490, 300, 470, 270);
+            runner.CubicTo(455, 250, 425, 262, 438, 285);
+            c.DrawPath(runner, gold);
+        }
+        c.DrawRect(110, 290, 14, 50, goldFill);
+        c.DrawRect(330, 290, 14, 50, goldFill);
+        using var red = Fill(new SKColor(0xe0, 0x3e, 0x4a));
+        using var dark = Fill(new SKColor(0xb0, 0x2a, 0x38));
+        using (var body = new SKPath())
+        {
+            body.MoveTo(60, 120);
+            body.LineTo(100, 300);
+            body.LineTo(380, 300);
+            body.CubicTo(450, 300, 470, 230, 440, 190);
+            body.CubicTo(420, 165, 390, 175, 380, 200);
+            body.LineTo(150, 200);
+            body.LineTo(130, 120);
+            body.Close();
+            c.DrawPath(body, red);
+        }
+        c.DrawRoundRect(new SKRect(44, 104, 150, 132), 12, 12, dark);
+        using var trim = Stroke(new SKColor(0xff, 0xd8, 0x6a), 8);
+        c.DrawLine(110, 270, 380, 270, trim);
+        using var swirl = Stroke(new SKColor(0xff, 0xd8, 0x6a), 6);
+        c.DrawCircle(250, 240, 16, swirl);
+        c.DrawCircle(200, 240, 10, swirl);
+        c.DrawCircle(300, 240, 10, swirl);
         return bmp;
     }
 

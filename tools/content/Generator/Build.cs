@@ -63,6 +63,8 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
             var colour = wagonColours[i];
             Job($"wagon{n}", () => { using var b = Art.Wagon(colour); writer.WritePng($"props/wagon{n}.png", b); });
         }
+        Job("sleigh", () => { using var b = Art.Sleigh(); writer.WritePng("props/sleigh.png", b); });
+        Job("fireworks", () => { using var b = Art.Fireworks(); writer.WritePng("props/fireworks.png", b); });
         Job("stationFruit", () => { using var b = Art.Station(emoji, "red-apple", new SKColor(0xe8, 0x6a, 0x5a)); writer.WritePng("props/stationFruit.png", b); });
         Job("stationAnimal", () => { using var b = Art.Station(emoji, "paw-prints", new SKColor(0x5a, 0x9b, 0xe8)); writer.WritePng("props/stationAnimal.png", b); });
 
@@ -103,9 +105,9 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
             var lang = Data.Languages[li];
             var index = li;
             foreach (var a in Data.Animals)
-                Job($"name {lang} {a.Id}", () => writer.WriteSound($"voices/{lang}/names/{a.Id}.ogg", Voices.Speak(lang, a.Names[index], work, "name-" + a.Id), Voices.Rate), 2);
+                Job($"name {lang} {a.Id}", () => writer.WriteSound($"voices/{lang}/names/{a.Id}.ogg", Voices.Speak(lang, a.Names[index], work, "name-" + a.Id, 110), Voices.Rate), 2);
             foreach (var (key, texts) in Data.Instructions)
-                Job($"instruction {lang} {key}", () => writer.WriteSound($"voices/{lang}/instructions/{key}.ogg", Voices.Speak(lang, texts[index], work, "instr-" + key), Voices.Rate), 2);
+                Job($"instruction {lang} {key}", () => writer.WriteSound($"voices/{lang}/instructions/{key}.ogg", Voices.Speak(lang, texts[index], work, "instr-" + key, 125), Voices.Rate), 2);
         }
         foreach (var name in Data.SoundNames)
             Job($"sound {name}", () => writer.WriteSound($"sounds/{name}.ogg", Effects.Make(name, work), Dsp.Rate, 4), name == "KidsCheering" ? 20 : 4);

@@ -85,7 +85,7 @@ public static class Calls
     }
 
     private static float[] Moo() => Room(Vocal(1.75,
-        f0: Curve(0, 92, 0.3, 118, 0.9, 112, 1.75, 80),
+        f0: Curve(0, 84, 0.35, 128, 0.8, 118, 1.75, 74),
         f1: Curve(0, 250, 0.35, 380, 1.2, 430, 1.75, 320),
         f2: Curve(0, 950, 0.35, 800, 1.75, 680),
         f3: Const(2400),

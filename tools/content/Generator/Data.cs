@@ -103,14 +103,14 @@ public static class Data
     // Props drawn straight from an emoji; the rest are drawn in Art.
     public static readonly (string Key, string Emoji, int Size)[] EmojiProps =
     [
-        ("sleigh", "sled", 512), ("locomotive", "locomotive", 512), ("bucket", "bucket", 256), ("hand", "backhand-index-pointing-up", 256),
+("locomotive", "locomotive", 512), ("bucket", "bucket", 256), ("hand", "backhand-index-pointing-up", 256),
         ("home", "house", 256), ("gear", "gear", 256), ("speakerOn", "speaker-high-volume", 256), ("speakerOff", "muted-speaker", 256),
-        ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256), ("fireworks", "fireworks", 512),
+        ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
     ];
 
     public static string[] SoundNames => Effects.Names;
 
     public static IEnumerable<string> PropKeys =>
-        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal"]).OrderBy(k => k, StringComparer.Ordinal);
+        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks"]).OrderBy(k => k, StringComparer.Ordinal);
 }

@@ -39,7 +39,7 @@ public static class Effects
                 if (f * r < Rate * 0.45) s += a * Math.Sin(2 * Math.PI * f * r * t) * Math.Exp(-t / (d * dur));
             y[i] = (float)(s * Math.Min(1, t / 0.004) * 0.5);
         }
-        return y;
+        return Fade(y, 0, Math.Min(0.05, dur / 3));
     }
 
     /// <summary>Wooden mallet tone: a sine with a quick, bright knock at the start.</summary>
@@ -52,7 +52,7 @@ public static class Effects
             var s = Math.Sin(2 * Math.PI * f * t) * Math.Exp(-t / (0.35 * dur)) + 0.3 * Math.Sin(2 * Math.PI * f * 3.93 * t) * Math.Exp(-t / 0.02);
             y[i] = (float)(s * Math.Min(1, t / 0.003) * 0.5);
         }
-        return y;
+        return Fade(y, 0, Math.Min(0.05, dur / 3));
     }
 
     private static float[] Sparkle(double at, ulong seed)
@@ -118,17 +118,18 @@ public static class Effects
     /// <summary>A small crowd: many high, child-like espeak voices cheering over each other, with clapping.</summary>
     private static float[] KidsCheering(string workDir)
     {
-        string[] words = ["yay!", "hooray!", "yippee!", "woohoo!", "yaaay!", "hooray!", "yay yay!", "wow!", "hurray!", "yippee!"];
-        string[] variants = ["f1", "f2", "f3", "f4", "f5", "m3", "f2", "f4", "f1", "f5"];
+        string[] words = ["yay!", "hooray!", "yippee!", "woohoo!", "yaaay!", "hooray!", "yay yay!", "wow!", "hurray!", "yippee!", "yay!", "hooray!", "woohoo!", "yay!", "hip hip hooray!", "yippee!", "yay!", "hooray!"];
+        string[] variants = ["f1", "f2", "f3", "f4", "f5", "m3", "f2", "f4", "f1", "f5", "f3", "m2", "f1", "f4", "f2", "f5", "f3", "f1"];
         var rng = new Rng(77);
-        var y = Silence(2.4);
+        var y = Silence(2.5);
         for (var i = 0; i < words.Length; i++)
         {
-            var clip = Espeak(workDir, $"kids{i}", "en-us+" + variants[i], words[i], 70 + rng.Int(30), 150 + rng.Int(50), 350 + rng.Int(450));
-            y = MixAt(y, clip, rng.Range(0, 0.7), rng.Range(0.45, 0.8));
+            // Staggered starts keep the crowd going for the whole clip instead of one burst.
+            var clip = Espeak(workDir, $"kids{i}", "en-us+" + variants[i], words[i], 70 + rng.Int(30), 110 + rng.Int(70), 350 + rng.Int(450));
+            y = MixAt(y, clip, i * 0.085 + rng.Range(0, 0.12), rng.Range(0.4, 0.75));
         }
         for (var t = 0.05; t < 2.1; t += rng.Range(0.04, 0.11)) y = MixAt(y, Clap(rng), t, rng.Range(0.2, 0.45));
-        var env = Curve(0, 1, 1.6, 1, 2.6, 0);
+        var env = Curve(0, 1, 1.9, 1, 2.8, 0);
         return Shape(y, env);
     }
 

@@ -48,18 +48,18 @@ public static class Music
             var chord = song.Chords[bar];
             var t0 = bar * 4 * beat;
             // Pad: the chord held softly.
-            foreach (var n in chord) Put(Pad(Hz(n), 4 * beat), t0, 0.09);
+            foreach (var n in chord) Put(Pad(Hz(n), 4 * beat), t0, 0.06);
             // Bass on beats one and three.
-            Put(Bass(Hz(chord[0] - 24), beat * 1.8), t0, 0.5);
-            Put(Bass(Hz(chord[0] - 24 + (bar % 2 == 0 ? 7 : 12)), beat * 1.8), t0 + 2 * beat, 0.42);
+            Put(Bass(Hz(chord[0] - 24), beat * 1.8), t0, 0.32);
+            Put(Bass(Hz(chord[0] - 24 + (bar % 2 == 0 ? 7 : 12)), beat * 1.8), t0 + 2 * beat, 0.27);
             // Shaker on the off-beats, a soft kick on one and three.
             for (var e = 0; e < 8; e++)
             {
                 var swing = e % 2 == 1 ? song.Swing * beat : 0;
                 Put(Shaker(rng), t0 + e * beat / 2 + swing, e % 2 == 1 ? 0.12 : 0.05);
             }
-            Put(Kick(), t0, 0.35);
-            Put(Kick(), t0 + 2 * beat, 0.3);
+            Put(Kick(), t0, 0.22);
+            Put(Kick(), t0 + 2 * beat, 0.18);
 
             var phrase = plan[bar / 4 % 4];
             var last = bar == bars - 1;
@@ -70,7 +70,7 @@ public static class Music
                 var f = Hz(midi);
                 var note = song.Lead == "bell" ? Effects.Bell(f, Math.Max(0.5, len * beat * 1.6), 0.6) : Effects.Marimba(f, Math.Max(0.4, len * beat * 1.4));
                 var swing = (pos * 2) % 2 == 1 ? song.Swing * beat : 0;
-                Put(note, t0 + pos * beat + swing, 0.32);
+                Put(note, t0 + pos * beat + swing, 0.55);
             }
         }
 
@@ -127,10 +127,10 @@ public static class Music
     private static float[] Bass(double f, double dur)
     {
         var y = Harmonics(dur, _ => f, 1.8, 1500);
-        return Shape(y, t => Math.Min(1, t / 0.008) * Math.Exp(-t / (dur * 0.5)));
+        return Fade(Shape(y, t => Math.Min(1, t / 0.008) * Math.Exp(-t / (dur * 0.5))), 0, 0.05);
     }
 
     private static float[] Shaker(Rng rng) => Shape(HighPass(Noise(0.05, rng), 5000), t => Math.Exp(-t / 0.012));
 
-    private static float[] Kick() => Shape(Harmonics(0.15, Curve(0, 120, 0.08, 50), 3), t => Math.Min(1, t / 0.002) * Math.Exp(-t / 0.05));
+    private static float[] Kick() => Fade(Shape(Harmonics(0.15, Curve(0, 120, 0.08, 50), 3), t => Math.Min(1, t / 0.002) * Math.Exp(-t / 0.05)), 0, 0.04);
 }

@@ -6,11 +6,12 @@ public static class Voices
     public const int Rate = 22050;
     public const double TargetDb = -18;
 
-    public static float[] Speak(string language, string text, string workDir, string tag)
+    /// <param name="wordsPerMinute">espeak's default is 175; names go slowest so a small child catches every sound.</param>
+    public static float[] Speak(string language, string text, string workDir, string tag, int wordsPerMinute)
     {
         var wav = Path.Combine(workDir, $"voice-{language}-{tag}.wav");
-        // Slower than espeak's 175 wpm and a higher, friendlier pitch; a small gap between words helps young listeners.
-        Tools.Run("espeak-ng", "-v", Data.EspeakVoice[language], "-s", "125", "-p", "62", "-g", "3", "-w", wav, text);
+        // A higher, friendlier pitch; a small gap between words helps young listeners.
+        Tools.Run("espeak-ng", "-v", Data.EspeakVoice[language], "-s", wordsPerMinute.ToString(), "-p", "62", "-g", "3", "-w", wav, text);
         var raw = OggFile.ReadWav(wav, out var rate);
         if (rate != Rate) throw new InvalidDataException($"espeak-ng wrote {rate} Hz, expected {Rate}");
         return Level(Warm(TrimSilence(raw)));
