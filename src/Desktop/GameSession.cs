@@ -1,0 +1,146 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Storage;
+
+namespace AnimalFriends.Desktop;
+
+/// <summary>
+/// One run's world, wired to the desktop: settings file, platform, trace, console log, services, scenes and
+/// the autoplay bot. Shared by the window, headless runs and the benchmark.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string SettingsFileName = "settings.json";
+
+    private readonly JsonLinesTraceSink? traceSink;
+
+    private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink)
+    {
+        World = world;
+        DataFolderPath = dataFolder;
+        AssetsRoot = assetsRoot;
+        FirstScene = firstScene;
+        Driver = driver;
+        this.traceSink = traceSink;
+    }
+
+    public World World { get; }
+
+    public string DataFolderPath { get; }
+
+    public string AssetsRoot { get; }
+
+    public string FirstScene { get; }
+
+    /// <summary>The autoplay bot, or null when a person plays (or nobody does).</summary>
+    public IFrameDriver? Driver { get; }
+
+    /// <summary>Builds the world for <paramref name="options"/>. Throws <see cref="CommandLineException"/> for an unusable option.</summary>
+    public static GameSession Create(LaunchOptions options, HostEnvironment environment, string assetsRoot)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDir, environment.GetVariable);
+        var early = new List<string>();
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Settings then live in memory only; the store reports each failed write.
+            early.Add($"Could not create the data folder {dataFolder}: {ex.Message}");
+        }
+
+        JsonLinesTraceSink? trace = null;
+        if (options.TracePath is not null)
+        {
+            try
+            {
+                trace = JsonLinesTraceSink.Create(options.TracePath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                throw new CommandLineException($"--trace: cannot write {options.TracePath} ({ex.Message}).");
+            }
+        }
+
+        World? world = null;
+        void Report(string message)
+        {
+            if (world is null)
+            {
+                early.Add(message);
+            }
+            else
+            {
+                world.Log.Warning(message, "settings");
+            }
+        }
+
+        var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report);
+        var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable));
+        world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed });
+        if (trace is not null)
+        {
+            world.Tracer.AddSink(trace);
+        }
+        world.Log.AddSink(new ConsoleLogSink(environment.Out, environment.Error));
+        foreach (string message in early)
+        {
+            world.Log.Warning(message, "settings");
+        }
+
+        try
+        {
+            return Wire(world, options, environment, dataFolder, assetsRoot, trace);
+        }
+        catch
+        {
+            trace?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, string assetsRoot, JsonLinesTraceSink? trace)
+    {
+        if (options.Seed is int seed)
+        {
+            // Hook: seed the game's shared generator once it exists.
+            // AnimalFriends.Core.GameLogicUtils.Seed(seed);
+            _ = seed;
+        }
+        // Hook: install the file-backed platform services once they exist.
+        // AnimalFriends.Engine.Platform.Services.DesktopServices.Install(world, dataFolder);
+        environment.RegisterScenes(world);
+        // Hook: class-wide launch operations of the game assembly.
+        // world.AddLaunchOperations(typeof(AnimalFriends.Core.GameLogicUtils).Assembly);
+
+        string scene = options.Scene ?? SceneRegistry.FirstScene;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            throw new CommandLineException(
+                $"--scene: there is no scene \"{scene}\". Scenes: {string.Join(", ", world.Scenes.SceneNames.Order(StringComparer.Ordinal))}.");
+        }
+
+        IFrameDriver? driver = null;
+        if (options.Autoplay is string policy)
+        {
+            driver = AutoplayRegistry.Create(policy, world) ?? throw new CommandLineException(
+                $"--autoplay: there is no policy \"{policy}\". Policies: {string.Join(", ", AutoplayRegistry.PolicyNames.Order(StringComparer.Ordinal))}.");
+        }
+        return new GameSession(world, dataFolder, assetsRoot, scene, driver, trace);
+    }
+
+    /// <summary>Ends the world (quit notices, settings written) and closes the trace.</summary>
+    public void Dispose()
+    {
+        World.Quit();
+        if (traceSink is not null)
+        {
+            World.Tracer.RemoveSink(traceSink);
+            traceSink.Dispose();
+        }
+    }
+}

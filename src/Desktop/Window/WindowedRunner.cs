@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace AnimalFriends.Desktop.Window;
+
+/// <summary>
+/// The windowed run: a resizable 1280x720 window on the real clock (long frames clamped to 0.1 s), vsync with a
+/// 60 fps target, F11 or Alt+Enter for full screen. Ends when the window closes, the game quits, the requested
+/// game time has passed, or the run is cancelled; then saves the screenshot if one was asked for.
+/// </summary>
+public sealed class WindowedRunner
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const double MaxFrameSeconds = 0.1;
+
+    private readonly GameSession session;
+    private readonly LaunchOptions options;
+    private readonly HostEnvironment environment;
+
+    public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
+    {
+        this.session = session;
+        this.options = options;
+        this.environment = environment;
+    }
+
+    /// <summary>Called after each frame is on screen with the frame's number (from 1) and its measured real duration.</summary>
+    public Action<long, double>? FrameShown { get; set; }
+
+    /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    public static void Run(GameSession session, LaunchOptions options, HostEnvironment environment, CancellationToken cancel) =>
+        new WindowedRunner(session, options, environment).Run(cancel);
+
+    public void Run(CancellationToken cancel)
+    {
+        var world = session.World;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(StartWidth, StartHeight, "Animal Friends");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(320, 180);
+            // Escape belongs to the game, not to raylib's default "close the window".
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Loop(cancel);
+            if (options.ScreenshotPath is string path)
+            {
+                SaveScreenshot(path);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        _ = world;
+    }
+
+    private void Loop(CancellationToken cancel)
+    {
+        var world = session.World;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        long frame = 0;
+        double delta = 1.0 / 60.0;
+        while (!Raylib.WindowShouldClose() && !world.IsQuitting && !cancel.IsCancellationRequested
+               && (options.Seconds is not double limit || world.Time.Time + 1e-9 < limit))
+        {
+            HandleFullscreenKeys();
+            BeforeFrame?.Invoke();
+            session.Driver?.BeforeFrame(world);
+            world.Tick(delta);
+
+            Raylib.BeginDrawing();
+            Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Raylib.EndDrawing();
+
+            double now = clock.Elapsed.TotalSeconds;
+            double measured = now - last;
+            last = now;
+            frame++;
+            FrameShown?.Invoke(frame, measured);
+            delta = Math.Clamp(measured, 0, MaxFrameSeconds);
+        }
+    }
+
+    private static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void Draw(Letterbox box)
+    {
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawRectangleRec(new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), new Color(135, 206, 235, 255));
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var target = Raylib.LoadRenderTexture((int)Letterbox.ReferenceWidth, (int)Letterbox.ReferenceHeight);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Draw(Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures are stored bottom-up.
+            Raylib.ImageFlipVertical(ref image);
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!saved)
+            {
+                session.World.Log.Error($"Could not save the screenshot {full}", "desktop");
+            }
+            else
+            {
+                environment.Out.WriteLine($"Screenshot saved to {full}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text.Json;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Platform;
+
+namespace AnimalFriends.Desktop.Tests;
+
+public class DesktopAppTests
+{
+    private sealed class Faulty : Component
+    {
+        public int throwsLeft = 2;
+
+        protected override void Update()
+        {
+            if (throwsLeft-- > 0)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
+    }
+
+    private sealed class Remembers : Component
+    {
+        protected override void Start() => World.Settings.SetInt("started", 1);
+
+        protected override void OnApplicationQuit() => World.Settings.SetString("quit", "yes");
+    }
+
+    private sealed class Chatty : Component
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount % 30 == 0)
+            {
+                World.Log.Log($"frame {Time.FrameCount}", "test");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("--nope", "--nope")]
+    [InlineData("--scene Missing --headless", "Missing")]
+    [InlineData("--autoplay cheat --headless --scene Test", "cheat")]
+    [InlineData("--trace /dev/null/t.jsonl --headless --scene Test", "/dev/null/t.jsonl")]
+    public void A_bad_command_line_exits_2_with_a_message_naming_the_culprit(string commandLine, string named)
+    {
+        using var run = new TestRun();
+        Assert.Equal(ExitCodes.BadInput, run.Run(commandLine.Split(' ')));
+        Assert.Contains(named, run.Error);
+        Assert.Null(run.World?.Scenes.ActiveScene);
+    }
+
+    public static TheoryData<string, Action<TestRun>> BrokenContent => new()
+    {
+        { "calls/cow.ogg", run => File.Delete(Path.Combine(run.Assets, "calls", "cow.ogg")) },
+        { "calls/cow.ogg", run => File.WriteAllBytes(Path.Combine(run.Assets, "calls", "cow.ogg"), Array.Empty<byte>()) },
+        { "animals/cow.png", run => File.WriteAllBytes(Path.Combine(run.Assets, "animals", "cow.png"), TestRun.Ogg) },
+        { "manifest.json", run => File.Delete(Path.Combine(run.Assets, "manifest.json")) },
+        { "manifest.json", run => run.WriteManifest("{ \"files\": [ { \"kind\": \"image\" } ] }") },
+        { "secret.png", run => run.WriteManifest("{ \"files\": [ { \"path\": \"../secret.png\", \"kind\": \"image\" } ] }") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Missing_or_broken_content_exits_2_naming_the_file(string file, Action<TestRun> breakIt)
+    {
+        using var run = new TestRun();
+        breakIt(run);
+        Assert.Equal(ExitCodes.BadInput, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
+        Assert.Contains(file.Replace('/', Path.DirectorySeparatorChar), run.Error);
+        Assert.Null(run.World);
+    }
+
+    [Fact]
+    public void Exceptions_counted_by_the_world_make_the_run_exit_1_and_are_reported()
+    {
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Bad").AddComponent<Faulty>() };
+        Assert.Equal(ExitCodes.Exception, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
+        Assert.Equal(2, run.World!.ExceptionCount);
+        Assert.Contains("2 unhandled exceptions", run.Error);
+    }
+
+    [Fact]
+    public void An_exception_outside_the_frame_exits_1()
+    {
+        using var run = new TestRun { BuildScene = _ => throw new InvalidOperationException("the scene cannot be built") };
+        Assert.Equal(ExitCodes.Exception, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
+        Assert.Contains("the scene cannot be built", run.Error);
+    }
+
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(2)]
+    [InlineData(30)]
+    public void A_headless_run_stops_after_the_game_seconds_in_frames_of_a_sixtieth(double seconds)
+    {
+        using var run = new TestRun();
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal((long)Math.Round(seconds * 60), run.World!.Time.FrameCount);
+        Assert.True(run.World.IsQuitting);
+    }
+
+    [Fact]
+    public void Settings_changed_during_the_run_and_on_quit_are_in_the_data_folder_afterwards()
+    {
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Keeper").AddComponent<Remembers>() };
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.Data, GameSession.SettingsFileName)));
+        Assert.Equal(1, saved.RootElement.GetProperty("started").GetInt32());
+        Assert.Equal("yes", saved.RootElement.GetProperty("quit").GetString());
+    }
+
+    [Theory]
+    [InlineData(null, "fr_FR.UTF-8", SystemLanguage.French)]
+    [InlineData("tr", "fr_FR.UTF-8", SystemLanguage.Turkish)]
+    [InlineData(null, null, SystemLanguage.English)]
+    public void The_device_language_comes_from_the_option_else_the_locale(string? option, string? lang, SystemLanguage expected)
+    {
+        using var run = new TestRun();
+        run.Variables["LANG"] = lang;
+        var args = new List<string> { "--headless", "--scene", "Test", "--seconds", "0.1" };
+        if (option is not null)
+        {
+            args.AddRange(new[] { "--language", option });
+        }
+        Assert.Equal(ExitCodes.Finished, run.Run(args.ToArray()));
+        Assert.Equal(expected, run.World!.Application.SystemLanguage);
+    }
+
+    [Fact]
+    public void The_trace_has_one_json_object_per_line_with_time_frame_scene_and_kind()
+    {
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Talker").AddComponent<Chatty>() };
+        string trace = Path.Combine(run.Root, "out", "t.jsonl");
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "2", "--trace", trace));
+
+        var lines = File.ReadAllLines(trace);
+        Assert.True(lines.Length > 3);
+        double lastTime = -1;
+        foreach (string line in lines)
+        {
+            using var record = JsonDocument.Parse(line);
+            var root = record.RootElement;
+            double t = root.GetProperty("t").GetDouble();
+            Assert.True(t >= lastTime);
+            lastTime = t;
+            Assert.True(root.GetProperty("rt").GetDouble() >= 0);
+            Assert.True(root.GetProperty("frame").GetInt64() >= 0);
+            Assert.Equal("Test", root.GetProperty("scene").GetString());
+            Assert.False(string.IsNullOrEmpty(root.GetProperty("kind").GetString()));
+        }
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"log\"") && l.Contains("frame 60"));
+        Assert.InRange(lastTime, 1.9, 2.0);
+    }
+}

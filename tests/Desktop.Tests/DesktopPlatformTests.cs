@@ -1,0 +1,25 @@
+namespace AnimalFriends.Desktop.Tests;
+
+public class DesktopPlatformTests
+{
+    [Fact]
+    public void A_link_reaches_the_opener_as_one_argument_never_through_a_shell()
+    {
+        const string url = "https://example.org/a b?x=1&y=\"2\";touch /tmp/owned";
+        var start = DesktopPlatform.OpenerFor(url);
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Equal(url, start.FileName);
+        }
+        else
+        {
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(new[] { url }, start.ArgumentList);
+            Assert.Empty(start.Arguments);
+        }
+    }
+
+    [Fact]
+    public void Something_that_is_not_a_link_is_not_opened() =>
+        Assert.False(new DesktopPlatform(Engine.Platform.SystemLanguage.English).OpenUrl("not a link"));
+}
