@@ -3,6 +3,7 @@ using AnimalFriends.Content.Scenes;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Desktop;
@@ -111,11 +112,9 @@ public sealed class GameSession : IDisposable
             // AnimalFriends.Core.GameLogicUtils.Seed(seed);
             _ = seed;
         }
-        // Hook: install the file-backed platform services once they exist.
-        // AnimalFriends.Engine.Platform.Services.DesktopServices.Install(world, dataFolder);
+        DesktopServices.Install(world, dataFolder);
         environment.RegisterScenes(world);
-        // Hook: class-wide launch operations of the game assembly.
-        // world.AddLaunchOperations(typeof(AnimalFriends.Core.GameLogicUtils).Assembly);
+        world.AddLaunchOperations(typeof(AnimalFriends.Core.GameManagerBase).Assembly);
 
         string scene = options.Scene ?? SceneRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
