@@ -198,7 +198,7 @@ public static class Calls
         var wav = Path.Combine(workDir, "parrot-hello.wav");
         var outWav = Path.Combine(workDir, "parrot-hello-44k.wav");
         Tools.Run("espeak-ng", "-v", "en-us+f4", "-p", "90", "-s", "150", "-w", wav, "hello!  hello!");
-        Tools.Run("sox", wav, "-r", "44100", outWav, "pitch", "550", "highpass", "600", "treble", "+4", "tremolo", "28", "25", "silence", "1", "0.02", "1%", "reverse", "silence", "1", "0.02", "1%", "reverse");
+        Tools.Run("sox", "-R", "-D", wav, "-r", "44100", outWav, "pitch", "550", "highpass", "600", "treble", "+4", "tremolo", "28", "25", "silence", "1", "0.02", "1%", "reverse", "silence", "1", "0.02", "1%", "reverse");
         return Room(OggFile.ReadWav(outWav, out _), 0.1);
     }
 

@@ -96,7 +96,7 @@ public static class Effects
         var raw = Path.Combine(workDir, $"fx-{tag}.wav");
         var shifted = Path.Combine(workDir, $"fx-{tag}-44k.wav");
         Tools.Run("espeak-ng", "-v", voice, "-p", pitch.ToString(), "-s", speed.ToString(), "-w", raw, text);
-        Tools.Run("sox", raw, "-r", "44100", shifted, "pitch", cents.ToString(), "highpass", "180",
+        Tools.Run("sox", "-R", "-D", raw, "-r", "44100", shifted, "pitch", cents.ToString(), "highpass", "180",
             "silence", "1", "0.02", "1%", "reverse", "silence", "1", "0.02", "1%", "reverse");
         return Voices.TrimSilence(OggFile.ReadWav(shifted, out _));
     }
