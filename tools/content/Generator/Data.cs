@@ -87,8 +87,6 @@ public static class Data
         ("slingBall", ["Sling Ball", "Schleuderball", "Lance-balle", "Slingerbal", "Sapan Topu", "Palla fionda", "Pelota tirachinas"]),
     ];
 
-    public static readonly string[] Categories = ["Fruit", "Dessert", "Vegetable", "Tool", "Sports", "Clothing"];
-
     // (sprite name, emoji name) per category.
     public static readonly (string Category, (string Sprite, string Emoji)[] Items)[] CategoryItems =
     [

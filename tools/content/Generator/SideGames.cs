@@ -25,11 +25,13 @@ public static class SideGames
         }
 
         // Odd one out: three of a kind and one from another category, the odd one at a varying place.
+        // Categories 0-2 are foods (Fruit, Dessert, Vegetable), 3-5 are things (Tool, Sports, Clothing).
         var oddRounds = new JsonArray();
         for (var r = 0; r < OddOneOutRoundCount; r++)
         {
+            // The odd one comes from the other half (food against things), so a small child can see it.
             var main = r % cats.Length;
-            var other = (main + 1 + rng.Int(cats.Length - 1)) % cats.Length;
+            var other = (main < 3 ? 3 : 0) + rng.Int(3);
             var same = Pick(rng, cats[main].Items.Length, 3).Select(i => cats[main].Items[i].Sprite).ToList();
             var oddItem = cats[other].Items[rng.Int(cats[other].Items.Length)].Sprite;
             var odd = rng.Int(4);
