@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using AnimalFriends.Desktop.Audio;
+using AnimalFriends.Engine.Audio;
 using Raylib_cs;
 
 namespace AnimalFriends.Desktop.Window;
@@ -50,20 +52,30 @@ public sealed class WindowedRunner
             // Escape belongs to the game, not to raylib's default "close the window".
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
-            Loop(cancel);
-            if (options.ScreenshotPath is string path)
+            var audio = RaylibAudioOutput.Open(session.AssetsRoot, world.Log);
+            world.Audio.Output = audio;
+            try
             {
-                SaveScreenshot(path);
+                Loop(cancel, audio as RaylibAudioOutput);
+                if (options.ScreenshotPath is string path)
+                {
+                    SaveScreenshot(path);
+                }
+            }
+            finally
+            {
+                // Quit notices may still stop voices; they must not reach a closed device.
+                world.Audio.Output = SilentAudioOutput.Instance;
+                (audio as IDisposable)?.Dispose();
             }
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        _ = world;
     }
 
-    private void Loop(CancellationToken cancel)
+    private void Loop(CancellationToken cancel, RaylibAudioOutput? audio)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
@@ -77,6 +89,7 @@ public sealed class WindowedRunner
             BeforeFrame?.Invoke();
             session.Driver?.BeforeFrame(world);
             world.Tick(delta);
+            audio?.Pump();
 
             Raylib.BeginDrawing();
             Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
