@@ -1,0 +1,13 @@
+namespace AnimalFriends.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>The trigger is set; taking the transition consumes it.</summary>
+    Trigger,
+
+    /// <summary>The boolean is true.</summary>
+    If,
+
+    /// <summary>The boolean is false.</summary>
+    IfNot,
+}
