@@ -49,6 +49,30 @@ public class AudioTests
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void MusicLoopsRunIntoTheirStartWithoutAGapOrClick()
+    {
+        var clips = A.Sounds(Under("music/"));
+        Assert.NotEmpty(clips);
+        foreach (var (path, c) in clips)
+        {
+            // A loop that fades in or out leaves a hole every time it comes round.
+            var edge = c.Rate / 10;
+            var whole = Rms(c.Samples);
+            var head = 20 * Math.Log10(Rms(c.Samples.AsSpan(0, edge)) / whole);
+            var tail = 20 * Math.Log10(Rms(c.Samples.AsSpan(c.Samples.Length - edge)) / whole);
+            Assert.True(head > -15 && tail > -15, $"{path}: starts {head:F1} dB and ends {tail:F1} dB against its average");
+            Assert.True(Math.Abs(c.Samples[0] - c.Samples[^1]) < 0.1, $"{path}: the last sample does not meet the first");
+        }
+    }
+
+    private static double Rms(ReadOnlySpan<float> s)
+    {
+        double sum = 0;
+        foreach (var v in s) sum += v * (double)v;
+        return Math.Sqrt(sum / s.Length);
+    }
+
     /// <summary>Level of the loud parts of a clip (50 ms blocks, gated at -60 dB and at 10 dB under the mean).</summary>
     internal static double GatedLoudness(Assets.Clip clip)
     {

@@ -57,6 +57,25 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void NoTwoAnimalsShareAPictureOrAClip()
+    {
+        var animals = C.GetProperty("animals").EnumerateArray().ToList();
+        var problems = new List<string>();
+        foreach (var field in new[] { "body", "photo", "shadow", "call" })
+        {
+            var files = animals.Where(a => a.TryGetProperty(field, out _)).Select(a => a.GetProperty(field).GetString()!).ToList();
+            var contents = files.Select(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(A.Full(f))))).ToList();
+            if (files.Distinct().Count() != files.Count || contents.Distinct().Count() != contents.Count) problems.Add($"two animals share a {field}");
+        }
+        foreach (var lang in Languages)
+        {
+            var names = animals.Select(a => a.GetProperty("names").GetProperty(lang).GetString()).ToList();
+            if (names.Distinct().Count() != names.Count) problems.Add($"two animals share a {lang} name clip");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
     public void FoodsAreVariedEnoughForThreeDifferentFoodsPerRound()
     {
         var foods = C.GetProperty("animals").EnumerateArray().Select(a => a.GetProperty("food").GetString()).Distinct().Count();
