@@ -1,5 +1,6 @@
 using AnimalFriends.Content.Autoplay;
 using AnimalFriends.Content.Scenes;
+using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Hosting;
@@ -108,13 +109,12 @@ public sealed class GameSession : IDisposable
     {
         if (options.Seed is int seed)
         {
-            // Hook: seed the game's shared generator once it exists.
-            // AnimalFriends.Core.GameLogicUtils.Seed(seed);
-            _ = seed;
+            // The world's visual source got the same seed at construction.
+            GameLogicUtils.Seed(seed);
         }
         DesktopServices.Install(world, dataFolder);
         environment.RegisterScenes(world);
-        world.AddLaunchOperations(typeof(AnimalFriends.Core.GameManagerBase).Assembly);
+        world.AddLaunchOperations(typeof(GameLogicUtils).Assembly);
 
         string scene = options.Scene ?? SceneRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(scene))

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Platform;
 
@@ -35,6 +36,38 @@ public class DesktopAppTests
                 World.Log.Log($"frame {Time.FrameCount}", "test");
             }
         }
+    }
+
+    private sealed class Draws : Component
+    {
+        public static readonly List<int> Seen = new();
+
+        protected override void Start()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                Seen.Add(GameLogicUtils.random.Next(0, 1_000_000));
+                Seen.Add(World.VisualRandom.Range(0, 1_000_000));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_seed_makes_both_random_sources_repeat()
+    {
+        List<int> DrawsWith(int seed)
+        {
+            using var run = new TestRun { BuildScene = scene => scene.CreateObject("Dice").AddComponent<Draws>() };
+            Draws.Seen.Clear();
+            Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "0.1", "--seed", seed.ToString()));
+            return Draws.Seen.ToList();
+        }
+
+        var first = DrawsWith(42);
+        Assert.Equal(first, DrawsWith(42));
+        var other = DrawsWith(43);
+        Assert.NotEqual(first.Where((_, i) => i % 2 == 0), other.Where((_, i) => i % 2 == 0));
+        Assert.NotEqual(first.Where((_, i) => i % 2 == 1), other.Where((_, i) => i % 2 == 1));
     }
 
     [Theory]
