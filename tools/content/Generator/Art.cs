@@ -50,10 +50,10 @@ public static class Art
     private static Func<float, float> Ridge(int width, float baseY, float amplitude, int minK, int maxK, Rng rng)
     {
         var terms = new List<(int K, float A, float P)>();
-        var count = maxK - minK + 1;
         for (var k = minK; k <= maxK; k++) terms.Add((k, (float)(amplitude * rng.Range(0.4, 1) / Math.Sqrt(k - minK + 1)), (float)rng.Range(0, 2 * Math.PI)));
-        var norm = terms.Sum(t => t.A) / amplitude;
-        return x => baseY - terms.Sum(t => t.A * MathF.Sin(2 * MathF.PI * t.K * x / width + t.P)) / Math.Max(1, norm) * (count > 0 ? 1 : 0);
+        // Scale down only when the terms could add up past the wanted amplitude.
+        var norm = Math.Max(1, terms.Sum(t => t.A) / amplitude);
+        return x => baseY - terms.Sum(t => t.A * MathF.Sin(2 * MathF.PI * t.K * x / width + t.P)) / norm;
     }
 
     private static SKPath RidgePath(int width, Func<float, float> ridge, float bottom)

@@ -49,7 +49,6 @@ public sealed class Emoji
     {
         using var svg = Load(name);
         var pic = svg.Picture ?? throw new InvalidDataException($"emoji {name} did not render");
-        var b = pic.CullRect;
         var icon = icons[name];
         var scale = Math.Min(dest.Width / icon.Width, dest.Height / icon.Height);
         canvas.Save();
@@ -57,7 +56,6 @@ public sealed class Emoji
         canvas.RotateDegrees(rotationDegrees);
         canvas.Scale(scale);
         canvas.Translate(-icon.Width / 2f, -icon.Height / 2f);
-        _ = b;
         canvas.DrawPicture(pic);
         canvas.Restore();
     }
