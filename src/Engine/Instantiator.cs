@@ -78,7 +78,9 @@ internal static class Instantiator
                 return Activator.CreateInstance(value.GetType());
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array when IsReferenceElement(array.GetType().GetElementType()!):
+            // Collections are copied (items remapped where they point inside the tree) so that a copy
+            // never shares a list or array with its original.
+            case Array array:
             {
                 var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (int i = 0; i < array.Length; i++)
@@ -89,8 +91,7 @@ internal static class Instantiator
                 return result;
             }
             case IList list when value.GetType().IsGenericType &&
-                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>) &&
-                                 IsReferenceElement(value.GetType().GetGenericArguments()[0]):
+                                 value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var result = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? item in list)
@@ -103,10 +104,6 @@ internal static class Instantiator
                 return value;
         }
     }
-
-    private static bool IsReferenceElement(Type type) =>
-        typeof(GameObject).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type) ||
-        typeof(Component).IsAssignableFrom(type) || type == typeof(object);
 
     private static FieldInfo[] FieldsOf(Type type)
     {
