@@ -16,7 +16,8 @@ internal sealed class RenderCollector
     private readonly List<WorldEntry> worldEntries = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<UIElement> elements = new();
-    private readonly EntryComparer comparer = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<WorldEntry> ByOrder = CompareEntries;
     private RenderList target = null!;
 
     internal RenderCollector(World world) => this.world = world;
@@ -36,7 +37,7 @@ internal sealed class RenderCollector
                 GatherWorld(scene.RootObjects);
             }
             GatherWorld(world.Scenes.Persistent.RootObjects);
-            worldEntries.Sort(comparer);
+            worldEntries.Sort(ByOrder);
             foreach (var entry in worldEntries)
             {
                 if (entry.Renderer is SpriteRenderer sprite)
@@ -368,12 +369,9 @@ internal sealed class RenderCollector
 
     private readonly record struct WorldEntry(int Order, int Sequence, Component Renderer);
 
-    private sealed class EntryComparer : IComparer<WorldEntry>
+    private static int CompareEntries(WorldEntry a, WorldEntry b)
     {
-        public int Compare(WorldEntry a, WorldEntry b)
-        {
-            int byOrder = a.Order.CompareTo(b.Order);
-            return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-        }
+        int byOrder = a.Order.CompareTo(b.Order);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
     }
 }
