@@ -55,6 +55,22 @@ public sealed class InputSystem
     /// <summary>Queues a pointer event; it is applied at the start of the next frame.</summary>
     public void QueuePointer(PointerPhase phase, Vector2 screenPosition) => pointerQueue.Add((phase, screenPosition));
 
+    /// <summary>
+    /// Queues a pointer event at the screen point over <paramref name="worldPoint"/> as the main
+    /// camera sees it now (for tests and bots); without a main camera nothing is queued and false is returned.
+    /// </summary>
+    public bool QueuePointerAtWorld(PointerPhase phase, Vector3 worldPoint)
+    {
+        var camera = world.Cameras.Main;
+        if (camera is null)
+        {
+            return false;
+        }
+        var screen = camera.WorldToScreenPoint(worldPoint);
+        QueuePointer(phase, new Vector2(screen.X, screen.Y));
+        return true;
+    }
+
     /// <summary>Queues a key going down or up; applied at the start of the next frame.</summary>
     public void SetKey(Key key, bool down) => keyQueue.Add((key, down));
 

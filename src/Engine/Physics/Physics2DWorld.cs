@@ -22,6 +22,7 @@ public sealed class Physics2DWorld
     private HashSet<long> contactKeys = new();
     private HashSet<long> nextContactKeys = new();
     private readonly List<(Contact Pair, bool Enter)> changes = new();
+    private readonly int[] ignoredLayers = new int[32];
     private int nextId = 1;
 
     internal Physics2DWorld(World world) => this.world = world;
@@ -33,6 +34,33 @@ public sealed class Physics2DWorld
 
     /// <summary>Colliders currently taking part (enabled and live), in the order they were enabled.</summary>
     public IReadOnlyList<Collider2D> Colliders => colliders;
+
+    /// <summary>
+    /// Makes colliders on layers <paramref name="layerA"/> and <paramref name="layerB"/> ignore each
+    /// other (no trigger contacts between them), or meet again with <paramref name="ignore"/> false.
+    /// Casts and pointer hits are not affected.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or >= 32 || layerB is < 0 or >= 32)
+        {
+            throw new ArgumentOutOfRangeException(layerA is < 0 or >= 32 ? nameof(layerA) : nameof(layerB));
+        }
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1 << layerB;
+            ignoredLayers[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1 << layerB);
+            ignoredLayers[layerB] &= ~(1 << layerA);
+        }
+    }
+
+    /// <summary>True when colliders on the two layers ignore each other.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (ignoredLayers[layerA] & (1 << layerB)) != 0;
 
     internal void Register(Collider2D collider)
     {
@@ -123,7 +151,8 @@ public sealed class Physics2DWorld
                     continue;
                 }
                 var otherBody = attachedScratch[j];
-                if ((triggerBody is null && otherBody is null) || triggerBody == otherBody)
+                if ((triggerBody is null && otherBody is null) || triggerBody == otherBody ||
+                    GetIgnoreLayerCollision(trigger.GameObject.Layer, other.GameObject.Layer))
                 {
                     continue;
                 }

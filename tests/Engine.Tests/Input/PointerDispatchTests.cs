@@ -39,7 +39,7 @@ public class PointerDispatchTests
             Target(scene, "b", new Vector3(0.3f, 0f, zB), journal, orderB);
         });
 
-        world.Down(Stage.ScreenOf(world, new Vector3(0.2f, 0f, 0f)));
+        world.Input.QueuePointerAtWorld(PointerPhase.Down, new Vector3(0.2f, 0f, 0f));
         world.Frames(1);
 
         Assert.Equal([$"{expected}:down"], journal);

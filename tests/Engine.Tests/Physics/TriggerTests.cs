@@ -79,12 +79,16 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(false, false, false)]
-    [InlineData(false, true, true)]
-    [InlineData(true, true, true)]
-    public void A_pair_needs_a_body_on_at_least_one_side(bool moverHasBody, bool areaHasBody, bool expectEvents)
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, true, false)]
+    public void A_pair_needs_a_body_on_at_least_one_side_and_layers_that_meet(bool moverHasBody, bool areaHasBody,
+        bool ignoreLayers, bool expectEvents)
     {
-        var (world, journal, _, _) = Crossing(moverHasBody, areaHasBody);
+        var (world, journal, _, mover) = Crossing(moverHasBody, areaHasBody);
+        mover.Layer = Layers.Ball;
+        world.Physics.IgnoreLayerCollision(Layers.Ball, Layers.Default, ignoreLayers);
 
         world.Seconds(1.0);
 
