@@ -2,6 +2,7 @@ using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Platform;
+using AnimalFriends.Engine.UI;
 
 namespace AnimalFriends.Game.Tests.Core;
 
@@ -18,6 +19,11 @@ public class LanguageTests
         german: Clips[SystemLanguage.German], french: Clips[SystemLanguage.French], italian: Clips[SystemLanguage.Italian],
         spanish: Clips[SystemLanguage.Spanish]);
 
+    private static readonly AnimalObject Cow = new("cow",
+        englishName: Clips[SystemLanguage.English], turkishName: Clips[SystemLanguage.Turkish], germanName: Clips[SystemLanguage.German],
+        dutchName: Clips[SystemLanguage.Dutch], frenchName: Clips[SystemLanguage.French], italianName: Clips[SystemLanguage.Italian],
+        spanishName: Clips[SystemLanguage.Spanish]);
+
     private static World WorldWith(int? storedIndex, SystemLanguage device)
     {
         var world = new World(new WorldOptions { Platform = new NullPlatform(device) });
@@ -26,6 +32,22 @@ public class LanguageTests
             world.Settings.SetInt(Constants.LANGUAGE, index);
         }
         return world;
+    }
+
+    private static (TestWorld World, TextLabel Label) LabelWith(int? storedIndex, SystemLanguage device)
+    {
+        TextLabel label = null!;
+        var world = TestWorld.Start(scene =>
+        {
+            var go = scene.CreateObject("Title");
+            label = go.AddComponent<TextLabel>();
+            var translator = go.AddComponent<Translator>();
+            foreach (var (language, clip) in Clips)
+            {
+                typeof(Translator).GetField(language.ToString())!.SetValue(translator, clip.Id);
+            }
+        }, WorldWith(storedIndex, device));
+        return (world, label);
     }
 
     [Theory]
@@ -50,9 +72,11 @@ public class LanguageTests
     [InlineData(-1, SystemLanguage.German, SystemLanguage.English)]
     public void Content_follows_the_stored_choice_then_the_device_then_English(int? storedIndex, SystemLanguage device, SystemLanguage expected)
     {
-        var world = WorldWith(storedIndex, device);
+        var (world, label) = LabelWith(storedIndex, device);
 
-        Assert.Same(Clips[expected], Instruction.GetAudio(world));
+        Assert.Same(Clips[expected], Instruction.GetAudio(world.World));
+        Assert.Same(Clips[expected], Cow.GetNameAudio(world.World));
+        Assert.Equal(Clips[expected].Id, label.text);
     }
 
     [Fact]
@@ -75,11 +99,44 @@ public class LanguageTests
     }
 
     [Fact]
+    public void A_label_is_translated_when_it_is_enabled_again_and_a_plain_label_wins_over_a_rich_one()
+    {
+        TextLabel plain = null!;
+        RichTextLabel richOnly = null!;
+        RichTextLabel richBeside = null!;
+        var world = TestWorld.Start(scene =>
+        {
+            var both = scene.CreateObject("Both");
+            richBeside = both.AddComponent<RichTextLabel>();
+            plain = both.AddComponent<TextLabel>();
+            var a = both.AddComponent<Translator>();
+            var rich = scene.CreateObject("Rich");
+            richOnly = rich.AddComponent<RichTextLabel>();
+            var b = rich.AddComponent<Translator>();
+            foreach (var t in new[] { a, b })
+            {
+                t.English = "Settings";
+                t.German = "Einstellungen";
+            }
+        });
+        world.Frames(1);
+        Assert.Equal(("Settings", "", "Settings"), (plain.text, richBeside.text, richOnly.text));
+
+        plain.GameObject.SetActive(false);
+        world.World.Settings.SetInt(Constants.LANGUAGE, 1);
+        plain.GameObject.SetActive(true);
+
+        Assert.Equal("Einstellungen", plain.text);
+        Assert.Equal("Settings", richOnly.text);
+    }
+
+    [Fact]
     public void An_empty_clip_of_the_selected_language_is_returned_without_falling_back_to_English()
     {
-        var noTurkish = new TranslatedAudio("animalNames", english: Clips[SystemLanguage.English]);
+        var world = WorldWith(4, SystemLanguage.English);
 
-        Assert.Null(noTurkish.GetAudio(WorldWith(4, SystemLanguage.English)));
+        Assert.Null(new TranslatedAudio("animalNames", english: Clips[SystemLanguage.English]).GetAudio(world));
+        Assert.Null(new AnimalObject("parrot", englishName: Clips[SystemLanguage.English]).GetNameAudio(world));
     }
 
     [Theory]

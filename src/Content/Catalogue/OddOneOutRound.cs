@@ -1,0 +1,6 @@
+using AnimalFriends.Engine.Rendering;
+
+namespace AnimalFriends.Content.Catalogue;
+
+/// <summary>One authored round of the odd-one-out game: four pictures and the index of the one that does not belong.</summary>
+public sealed record OddOneOutRound(IReadOnlyList<Sprite> Images, int Odd);

@@ -1,0 +1,84 @@
+using System.Numerics;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Rendering;
+
+namespace AnimalFriends.Content.Templates;
+
+/// <summary>
+/// The actor template of an animal: its picture, a tap collider the size of the picture, an animator
+/// that hops and wiggles between "StartAnimation" and "StopAnimation", and the <see cref="Animal"/>
+/// that points at its record. The motion only squashes and turns the actor, so the games stay free
+/// to place it.
+/// </summary>
+public static class AnimalActorTemplate
+{
+    /// <summary>The longer side of an actor's picture, in world units.</summary>
+    public const float Size = 2.5f;
+
+    /// <summary>Actors draw above the scenery and below the effects.</summary>
+    public const int SortingOrder = 10;
+
+    public const string IdleState = "Idle";
+    public const string LivelyState = "Lively";
+
+    /// <summary>One state machine shared by every actor.</summary>
+    public static AnimatorController Controller { get; } = BuildController();
+
+    public static GameObject Create(AnimalObject animal, Sprite body)
+    {
+        var template = GameObject.CreateTemplate(animal.Id);
+        var size = FitSize(body, Size);
+
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.sprite = body;
+        renderer.drawSize = size;
+        renderer.sortingOrder = SortingOrder;
+
+        template.AddComponent<BoxCollider2D>().size = size;
+        template.AddComponent<Animator>().controller = Controller;
+        template.AddComponent<Animal>().animalObject = animal;
+        return template;
+    }
+
+    /// <summary>The picture's size scaled so that its longer side is <paramref name="longSide"/>.</summary>
+    public static Vector2 FitSize(Sprite sprite, float longSide)
+    {
+        float longest = Math.Max(sprite.Width, sprite.Height);
+        return longest <= 0 ? new Vector2(longSide) : new Vector2(sprite.Width, sprite.Height) * (longSide / longest);
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var rest = new AnimationClip("AnimalRest", 0.1f)
+            .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0, 1))
+            .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0, 1))
+            .AddCurve("", AnimatedProperty.RotationZ, new Keyframe(0, 0));
+
+        // One hop: crouch, stretch up, land with a squash, tilting left then right.
+        var lively = new AnimationClip("AnimalLively", 0.6f, loop: true)
+            .AddCurve("", AnimatedProperty.ScaleX,
+                new Keyframe(0f, 1f, KeyframeEasing.EaseInOut), new Keyframe(0.1f, 1.08f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.25f, 0.92f, KeyframeEasing.EaseInOut), new Keyframe(0.45f, 1.06f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.6f, 1f))
+            .AddCurve("", AnimatedProperty.ScaleY,
+                new Keyframe(0f, 1f, KeyframeEasing.EaseInOut), new Keyframe(0.1f, 0.9f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.25f, 1.14f, KeyframeEasing.EaseInOut), new Keyframe(0.45f, 0.94f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.6f, 1f))
+            .AddCurve("", AnimatedProperty.RotationZ,
+                new Keyframe(0f, 0f, KeyframeEasing.EaseInOut), new Keyframe(0.15f, 8f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.45f, -8f, KeyframeEasing.EaseInOut), new Keyframe(0.6f, 0f));
+
+        // Both transitions come from any state and consume their trigger, so a stop that arrives while
+        // resting is used up at once instead of cutting short the next start.
+        return new AnimatorController("AnimalActor")
+            .AddParameter("StartAnimation", AnimatorParameterType.Trigger)
+            .AddParameter("StopAnimation", AnimatorParameterType.Trigger)
+            .AddState(IdleState, rest)
+            .AddState(LivelyState, lively)
+            .AddTransition(null, IdleState, AnimatorCondition.Trigger("StopAnimation"))
+            .AddTransition(null, LivelyState, AnimatorCondition.Trigger("StartAnimation"));
+    }
+}

@@ -1,0 +1,37 @@
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Rendering;
+
+namespace AnimalFriends.Content.Templates;
+
+/// <summary>
+/// The guide hand: a pointing hand that taps again and again. The hand picture sits on a child, so
+/// the motion never moves the object that the game places on a slot.
+/// </summary>
+public static class GuideHandTemplate
+{
+    public const int SortingOrder = 150;
+
+    public static GameObject Create(Sprite hand)
+    {
+        var template = GameObject.CreateTemplate("GuideHand");
+        var picture = template.CreateChild("Hand");
+        var renderer = picture.AddComponent<SpriteRenderer>();
+        renderer.sprite = hand;
+        renderer.drawSize = AnimalActorTemplate.FitSize(hand, 1.4f);
+        renderer.sortingOrder = SortingOrder;
+
+        var tap = new AnimationClip("GuideHandTap", 1.2f, loop: true)
+            .AddCurve("Hand", AnimatedProperty.PositionX,
+                new Keyframe(0f, 0.5f, KeyframeEasing.EaseInOut), new Keyframe(0.5f, 0.25f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.8f, 0.25f, KeyframeEasing.EaseInOut), new Keyframe(1.2f, 0.5f))
+            .AddCurve("Hand", AnimatedProperty.PositionY,
+                new Keyframe(0f, -0.2f, KeyframeEasing.EaseInOut), new Keyframe(0.5f, -0.55f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.8f, -0.55f, KeyframeEasing.EaseInOut), new Keyframe(1.2f, -0.2f))
+            .AddCurve("Hand", AnimatedProperty.Scale,
+                new Keyframe(0f, 1f), new Keyframe(0.5f, 1f, KeyframeEasing.EaseInOut), new Keyframe(0.65f, 0.88f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.8f, 1f), new Keyframe(1.2f, 1f));
+        template.AddComponent<Animator>().controller = new AnimatorController("GuideHand").AddState("Tap", tap);
+        return template;
+    }
+}

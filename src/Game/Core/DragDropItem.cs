@@ -1,0 +1,72 @@
+using System.Numerics;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Rendering;
+
+namespace AnimalFriends.Core;
+
+/// <summary>
+/// Lets its object be dragged under the finger. On release it always springs back to its home
+/// position first, then reports the drop target (a 2D collider on the "RaycastTarget" layer) found
+/// under the finger, if any. The object needs a collider so that touches reach it.
+/// </summary>
+public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
+{
+    private Vector3 originalPos;
+    private Vector3 originalLocalPos;
+    private Vector3 offset;
+    private Camera? mainCamera;
+    private ItemDropEvent OnItemDrop = new();
+
+    public void AddOnItemDropListener(Action<GameObject, GameObject> listener) => OnItemDrop.AddListener(listener);
+
+    public void RemoveOnItemDropListener(Action<GameObject, GameObject> listener) => OnItemDrop.RemoveListener(listener);
+
+    protected override void Start()
+    {
+        mainCamera = World.Cameras.Main;
+        originalLocalPos = Transform.LocalPosition;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (mainCamera is null)
+        {
+            return;
+        }
+        originalPos = Transform.Position;
+        offset = PointerWorld(eventData) - originalPos;
+    }
+
+    public void OnPointerDrag(PointerEventData eventData)
+    {
+        if (mainCamera is null)
+        {
+            return;
+        }
+        Transform.Position = PointerWorld(eventData) - offset;
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        Transform.LocalPosition = originalLocalPos;
+        if (mainCamera is null)
+        {
+            return;
+        }
+        var ray = mainCamera.ScreenPointToRay(new Vector3(eventData.Position, 0f));
+        var hit = World.Physics.Raycast(
+            new Vector2(ray.Origin.X, ray.Origin.Y),
+            new Vector2(ray.Direction.X, ray.Direction.Y),
+            float.MaxValue,
+            Layers.GetMask("RaycastTarget"));
+        if (hit.Collider is { } collider && OnItemDrop.ListenerCount > 0)
+        {
+            OnItemDrop.Invoke(GameObject, collider.GameObject);
+        }
+    }
+
+    private Vector3 PointerWorld(PointerEventData eventData) =>
+        mainCamera!.ScreenToWorldPoint(new Vector3(eventData.Position, originalPos.Z));
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Physics;
+
+namespace AnimalFriends.Game.Tests.Core;
+
+public class DragDropTests
+{
+    private static readonly Vector3 Home = new(-3, 0, 0);
+
+    private sealed class Stage
+    {
+        public TestWorld World = null!;
+        public DragDropItem Item = null!;
+        public DragDropItemContainer Container = null!;
+        public GameObject Target = null!;
+        public GameObject Actor = null!;
+        public List<(string Source, GameObject Self, GameObject Hit, Vector3 SlotAtCall)> Drops = new();
+    }
+
+    private static BoxCollider2D Box(GameObject go, float size)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(size);
+        return box;
+    }
+
+    // A slot under a row at (-3, 0), a drop target at (3, 0), a collider on another layer at (0, 3),
+    // and an actor with a big collider of its own waiting at (5, 4).
+    private static Stage Open()
+    {
+        var stage = new Stage();
+        stage.World = TestWorld.Start(scene =>
+        {
+            TestWorld.AddMainCamera(scene);
+            var row = scene.CreateObject("Row");
+            row.Transform.Position = new Vector3(-1, 0, 0);
+            var slot = scene.CreateObject("Slot", row.Transform);
+            slot.Transform.LocalPosition = Home - new Vector3(-1, 0, 0);
+            Box(slot, 2);
+            stage.Item = slot.AddComponent<DragDropItem>();
+            stage.Container = slot.AddComponent<DragDropItemContainer>();
+
+            stage.Target = scene.CreateObject("Wagon");
+            stage.Target.Transform.Position = new Vector3(3, 0, 0);
+            stage.Target.Layer = Layers.RaycastTarget;
+            Box(stage.Target, 2);
+
+            var decoy = scene.CreateObject("Decoy");
+            decoy.Transform.Position = new Vector3(0, 3, 0);
+            Box(decoy, 2);
+
+            stage.Actor = scene.CreateObject("Cow");
+            stage.Actor.Transform.Position = new Vector3(5, 4, 0);
+            Box(stage.Actor, 6);
+        });
+        stage.World.Frames(1);
+        stage.Item.AddOnItemDropListener((self, hit) => stage.Drops.Add(("item", self, hit, self.Transform.Position)));
+        stage.Container.AddOnItemDropListener((self, hit) => stage.Drops.Add(("container", self, hit, self.Transform.Position)));
+        return stage;
+    }
+
+    [Fact]
+    public void The_item_follows_the_finger_keeping_the_grab_offset()
+    {
+        var stage = Open();
+
+        stage.World.Pointer(PointerPhase.Down, -2.5f, 0.5f);
+        stage.World.Pointer(PointerPhase.Move, 1f, -2f);
+
+        var position = stage.Item.Transform.Position;
+        Assert.Equal(0.5f, position.X, 3);
+        Assert.Equal(-2.5f, position.Y, 3);
+        Assert.Equal(0f, position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(3.5f, 0.5f, true)]   // over the target
+    [InlineData(0f, -4f, false)]     // over nothing
+    [InlineData(0f, 3f, false)]      // over a collider that is not on the target layer
+    public void Release_always_springs_home_first_and_reports_only_a_target_under_the_finger(float x, float y, bool hits)
+    {
+        var stage = Open();
+
+        stage.World.Pointer(PointerPhase.Down, -3f, 0f);
+        stage.World.Pointer(PointerPhase.Move, x, y);
+        stage.World.Pointer(PointerPhase.Up, x, y);
+
+        Assert.Equal(Home, stage.Item.Transform.Position);
+        if (hits)
+        {
+            // The container subscribed its forwarder when the scene started, before the test's listeners.
+            Assert.Equal(new[] { "container", "item" }, stage.Drops.Select(d => d.Source));
+            Assert.All(stage.Drops, d =>
+            {
+                Assert.Same(stage.Item.GameObject, d.Self);
+                Assert.Same(stage.Target, d.Hit);
+                Assert.Equal(Home, d.SlotAtCall);
+            });
+        }
+        else
+        {
+            Assert.Empty(stage.Drops);
+        }
+    }
+
+    [Fact]
+    public void An_assigned_child_keeps_its_local_values_and_its_collider_no_longer_takes_the_touch()
+    {
+        var stage = Open();
+        stage.Actor.Transform.LocalPosition = new Vector3(0.25f, 0.5f, 0);
+        var record = new AnimalObject("cow");
+
+        stage.Container.SetAssignedObject(record, stage.Actor);
+
+        Assert.Same(stage.Item.Transform, stage.Actor.Transform.Parent);
+        Assert.Equal(new Vector3(0.25f, 0.5f, 0), stage.Actor.Transform.LocalPosition);
+        Assert.False(stage.Actor.GetComponent<Collider2D>()!.Enabled);
+        Assert.Same(stage.Actor, stage.Container.GetChildObject());
+        Assert.Same(record, stage.Container.GetAssignedObject<AnimalObject>());
+
+        // The actor's own collider would have been on top here; now the slot gets the touch.
+        stage.World.Pointer(PointerPhase.Down, -2.2f, 0.8f);
+        stage.World.Pointer(PointerPhase.Move, 3.2f, 0.8f);
+        Assert.Equal(2.4f, stage.Item.Transform.Position.X, 3);
+        stage.World.Pointer(PointerPhase.Up, 3.2f, 0.8f);
+        Assert.Same(stage.Target, stage.Drops[0].Hit);
+    }
+
+    [Fact]
+    public void The_assigned_object_is_empty_until_set_and_asking_for_the_wrong_type_fails()
+    {
+        var stage = Open();
+        Assert.Null(stage.Container.GetAssignedObject<AnimalObject>());
+
+        stage.Container.SetAssignedObject(new AnimalObject("cow"), stage.Actor.GetComponent<Collider2D>()!);
+
+        Assert.Same(stage.Actor, stage.Container.GetChildObject());
+        Assert.Throws<InvalidCastException>(() => stage.Container.GetAssignedObject<GameObject>());
+    }
+
+    [Fact]
+    public void A_clone_offers_the_same_object_at_the_slot_world_placement_without_listeners()
+    {
+        var stage = Open();
+        var record = new AnimalObject("cow");
+        stage.Container.SetAssignedObject(record, stage.Actor);
+
+        var clone = stage.Container.Clone();
+        stage.World.Frames(1);
+
+        Assert.Same(record, clone.GetAssignedObject<AnimalObject>());
+        Assert.Null(clone.Transform.Parent);
+        Assert.Equal(Home, clone.Transform.Position);
+        Assert.Equal("Cow", clone.GetChildObject().Name);
+        Assert.NotSame(stage.Actor, clone.GetChildObject());
+
+        // The clone stands on the original; moving the original away leaves the clone alone under the finger.
+        stage.Item.GameObject.SetActive(false);
+        var cloneDrops = new List<GameObject>();
+        clone.AddOnItemDropListener((_, hit) => cloneDrops.Add(hit));
+        stage.World.Pointer(PointerPhase.Down, -3f, 0f);
+        stage.World.Pointer(PointerPhase.Move, 3f, 0f);
+        stage.World.Pointer(PointerPhase.Up, 3f, 0f);
+
+        Assert.Empty(stage.Drops);
+        Assert.Equal(new[] { stage.Target }, cloneDrops);
+        Assert.Equal(Home, clone.Transform.Position);
+    }
+}
