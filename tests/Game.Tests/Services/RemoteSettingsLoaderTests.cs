@@ -1,0 +1,51 @@
+using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Platform.Services;
+using AnimalFriends.Services;
+
+namespace AnimalFriends.Game.Tests.Services;
+
+public class RemoteSettingsLoaderTests
+{
+    private const long Authored = 3;
+
+    [Theory]
+    [InlineData(null, Authored, false)]
+    [InlineData("{ not json", Authored, false)]
+    [InlineData("[1, 2]", Authored, false)]
+    [InlineData("""{ "NumberOfSessionsBeforeInAppReview": "soon" }""", Authored, false)]
+    [InlineData("{}", RemoteSettingsLoader.DefaultNumberOfSessionsBeforeInAppReview, true)]
+    [InlineData("""{ "AppVersion": "9.9", "NumberOfSessionsBeforeInAppReview": 12 }""", 12L, true)]
+    public void The_fetched_threshold_replaces_the_authored_one_only_when_every_step_succeeds(string? remoteConfig, long expected, bool loaded)
+    {
+        using var folder = new TempFolder();
+        folder.Write(FileRemoteConfigService.FileName, remoteConfig);
+        var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(Authored, 2));
+        int raised = 0;
+        run.World.FindObjectOfType<RemoteSettingsLoader>()!.AddOnRemoteSettingsLoadedListener(() => raised++);
+
+        run.Run(0.5);
+
+        Assert.Equal(expected, run.Settings.GetNumberOfSessionsBeforeInAppReview());
+        Assert.Equal(loaded ? 1 : 0, raised);
+        // A failed step is logged as an error, and the run goes on without counting a crash.
+        Assert.Equal(loaded ? 0 : 1, run.World.Log.Entries.Count(e => e.Level == LogLevel.Exception && e.Context is RemoteSettingsLoader));
+        Assert.Equal(0, run.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Each_visit_of_the_scene_loads_again_and_the_last_load_wins()
+    {
+        using var folder = new TempFolder();
+        folder.Write(FileRemoteConfigService.FileName, """{ "NumberOfSessionsBeforeInAppReview": 12 }""");
+        var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(Authored, 2));
+        run.Run(0.5);
+        folder.Write(FileRemoteConfigService.FileName, """{ "NumberOfSessionsBeforeInAppReview": 4 }""");
+
+        run.Load(ServiceRun.Round);
+        Assert.Equal(12, run.Settings.GetNumberOfSessionsBeforeInAppReview());
+        run.Load(ServiceRun.Menu);
+        run.Run(0.5);
+
+        Assert.Equal(4, run.Settings.GetNumberOfSessionsBeforeInAppReview());
+    }
+}
