@@ -25,7 +25,14 @@ public sealed class Physics2DWorld
     private readonly int[] ignoredLayers = new int[32];
     private int nextId = 1;
 
-    internal Physics2DWorld(World world) => this.world = world;
+    internal Physics2DWorld(World world)
+    {
+        this.world = world;
+        Space3D = new Physics3DSpace(world);
+    }
+
+    /// <summary>The minimal 3D bodies and contacts, stepped right after the 2D ones.</summary>
+    public Physics3DSpace Space3D { get; }
 
     internal World World => world;
 
@@ -115,6 +122,7 @@ public sealed class Physics2DWorld
         }
         DetectContacts();
         DispatchContactChanges();
+        Space3D.Step(deltaTime);
     }
 
     private void DetectContacts()
@@ -248,6 +256,7 @@ public sealed class Physics2DWorld
     {
         colliders.RemoveAll(static c => c.IsDestroyed);
         bodies.RemoveAll(static b => b.IsDestroyed);
+        Space3D.Compact();
     }
 
     /// <summary>
