@@ -30,37 +30,16 @@ public sealed class Camera : Component
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     /// <summary>Reference pixels per world unit on the plane at <paramref name="distance"/> in front of the camera.</summary>
-    public float PixelsPerUnitAt(float distance) => PixelHeight / (2f * HalfHeightAt(distance));
-
-    private float HalfHeightAt(float distance) =>
-        orthographic ? orthographicSize : MathF.Max(distance, 1e-6f) * MathF.Tan(fieldOfView * MathF.PI / 360f);
+    public float PixelsPerUnitAt(float distance) => PixelHeight / (2f * new CameraProjection(this).HalfHeightAt(distance));
 
     /// <summary>
     /// The world point under a screen point (reference pixels), <paramref name="screen"/>.Z world units
     /// in front of the camera: for an unrotated camera the result's z is the camera's z plus screen.Z.
     /// </summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var t = Transform;
-        float halfHeight = HalfHeightAt(screen.Z);
-        float halfWidth = halfHeight * Aspect;
-        float nx = screen.X / PixelWidth * 2f - 1f;
-        float ny = screen.Y / PixelHeight * 2f - 1f;
-        return t.Position + t.Right * (nx * halfWidth) + t.Up * (ny * halfHeight) + t.Forward * screen.Z;
-    }
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => new CameraProjection(this).ScreenToWorld(screen);
 
     /// <summary>The screen point (reference pixels) of a world point; z is its distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var t = Transform;
-        Vector3 d = world - t.Position;
-        float z = Vector3.Dot(d, t.Forward);
-        float halfHeight = HalfHeightAt(z);
-        float halfWidth = halfHeight * Aspect;
-        float nx = Vector3.Dot(d, t.Right) / halfWidth;
-        float ny = Vector3.Dot(d, t.Up) / halfHeight;
-        return new Vector3((nx + 1f) / 2f * PixelWidth, (ny + 1f) / 2f * PixelHeight, z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => new CameraProjection(this).WorldToScreen(world);
 
     /// <summary>
     /// The ray through a screen point: for an orthographic camera it starts on the camera's plane

@@ -38,15 +38,16 @@ internal sealed class RenderCollector
             }
             GatherWorld(world.Scenes.Persistent.RootObjects);
             worldEntries.Sort(ByOrder);
+            var projection = new CameraProjection(camera);
             foreach (var entry in worldEntries)
             {
                 if (entry.Renderer is SpriteRenderer sprite)
                 {
-                    EmitSprite(camera, sprite);
+                    EmitSprite(projection, sprite);
                 }
                 else
                 {
-                    EmitLine(camera, (LineRenderer)entry.Renderer);
+                    EmitLine(projection, (LineRenderer)entry.Renderer);
                 }
             }
             worldEntries.Clear();
@@ -110,22 +111,17 @@ internal sealed class RenderCollector
         }
     }
 
-    private void EmitSprite(Camera camera, SpriteRenderer renderer)
+    private void EmitSprite(in CameraProjection camera, SpriteRenderer renderer)
     {
         var sprite = renderer.sprite!;
         Vector2 size = renderer.Size;
         Vector2 min = -sprite.Pivot * size;
         Vector2 max = (Vector2.One - sprite.Pivot) * size;
         var matrix = renderer.Transform.LocalToWorld;
-        Vector2 Screen(float x, float y)
-        {
-            var p = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0f), matrix));
-            return new Vector2(p.X, p.Y);
-        }
-        Vector2 bl = Screen(min.X, min.Y);
-        Vector2 br = Screen(max.X, min.Y);
-        Vector2 tr = Screen(max.X, max.Y);
-        Vector2 tl = Screen(min.X, max.Y);
+        Vector2 bl = Project(camera, matrix, min.X, min.Y);
+        Vector2 br = Project(camera, matrix, max.X, min.Y);
+        Vector2 tr = Project(camera, matrix, max.X, max.Y);
+        Vector2 tl = Project(camera, matrix, min.X, max.Y);
         if (renderer.flipX)
         {
             (bl, br, tl, tr) = (br, bl, tr, tl);
@@ -144,6 +140,12 @@ internal sealed class RenderCollector
         };
         SetQuad(ref command, bl, br, tr, tl);
         target.Add(command);
+    }
+
+    private static Vector2 Project(in CameraProjection camera, in Matrix4x4 matrix, float x, float y)
+    {
+        var p = camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), matrix));
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>
@@ -200,16 +202,16 @@ internal sealed class RenderCollector
         return degrees <= -180f + 1e-4f ? 180f : degrees;
     }
 
-    private void EmitLine(Camera camera, LineRenderer line)
+    private void EmitLine(in CameraProjection camera, LineRenderer line)
     {
         int count = line.positions.Count;
         for (int i = 0; i + 1 < count; i++)
         {
-            var a3 = camera.WorldToScreenPoint(line.WorldPoint(i));
-            var b3 = camera.WorldToScreenPoint(line.WorldPoint(i + 1));
+            var a3 = camera.WorldToScreen(line.WorldPoint(i));
+            var b3 = camera.WorldToScreen(line.WorldPoint(i + 1));
             var a = new Vector2(a3.X, a3.Y);
             var b = new Vector2(b3.X, b3.Y);
-            float width = line.width * camera.PixelsPerUnitAt((a3.Z + b3.Z) / 2f);
+            float width = line.width * ReferenceScreen.Height / (2f * camera.HalfHeightAt((a3.Z + b3.Z) / 2f));
             Vector2 along = b - a;
             float length = along.Length();
             Vector2 normal = length > 0f ? new Vector2(-along.Y, along.X) / length * (width / 2f) : Vector2.Zero;
