@@ -1,0 +1,273 @@
+using System.Numerics;
+using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Scenes.Common;
+using AnimalFriends.Content.Scenes.Menu;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Audio;
+using AnimalFriends.Engine.Mathematics;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Engine.Scenes;
+using AnimalFriends.Engine.UI;
+using AnimalFriends.Services;
+using AnimalFriends.Shell;
+
+namespace AnimalFriends.Content.Scenes;
+
+/// <summary>
+/// The hub of the game: six big picture buttons (a child who cannot read knows each game by its
+/// picture) that pop in one after another, the settings button behind a long press, the hidden
+/// developer button, and the panels for settings, developer tools and loading.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string SettingsPanelName = "SettingsPanel";
+    public const string DeveloperButtonName = "DeveloperButton";
+    public const string DeveloperPanelName = "DeveloperPanel";
+    public const string LoadingPanelName = "LoadingPanel";
+
+    /// <summary>The games in the menu's order, with the title text of each.</summary>
+    public static readonly (string Scene, string Title)[] Games =
+    {
+        ("AnimalSounds", "gameAnimalSounds"),
+        ("FindAnimal", "gameFindAnimal"),
+        ("AnimalNames", "gameAnimalNames"),
+        ("AnimalTrain", "gameAnimalTrain"),
+        ("AnimalFoods", "gameAnimalFoods"),
+        ("AnimalPuzzle", "gameAnimalPuzzle"),
+    };
+
+    /// <summary>The side scenes that only the developer panel opens, with their title texts.</summary>
+    public static readonly (string Scene, string Title)[] SideScenes =
+    {
+        ("CategoryGame", "categoryGame"),
+        ("OddOneOut", "oddOneOut"),
+        ("SlingBall", "slingBall"),
+    };
+
+    private static readonly Vector2 IconSize = new(320f, 320f);
+    private static readonly Color PanelColor = new(1f, 0.98f, 0.95f, 0.97f);
+    private static readonly Color Sunny = new(1f, 0.8f, 0.3f);
+    private static readonly Color Warning = new(1f, 0.55f, 0.35f);
+
+    /// <summary>The object name of a game's (or side scene's) button.</summary>
+    public static string ButtonName(string scene) => scene + "Button";
+
+    public static void Build(Scene scene, GameContent content)
+    {
+        var world = scene.World;
+        var globalSettings = GlobalSettings.For(world);
+
+        SceneKit.CreateMainCamera(scene);
+        var landscape = content.Background("menu");
+        SceneKit.CreateBackground(scene, "menu", landscape.Sky, landscape.Far, landscape.Near, landscape.Ground);
+        var music = SceneKit.CreateMusicPlayer(scene, content.Music("menu"));
+        music.playOnAwake = true;
+        ShellKit.AddMusicPlayer(music);
+        AddServices(scene, globalSettings);
+
+        var canvas = SceneKit.CreateCanvas(scene);
+        var ui = canvas.GameObject;
+        ui.AddComponent<MainMenuUIController>();
+        var clicks = ui.AddComponent<AudioSource>();
+        var click = content.NamedSound("click");
+
+        var menu = scene.CreateObject("MenuController").AddComponent<MenuController>();
+        menu.globalSettings = globalSettings;
+        menu.animalSoundsScene = new SceneField("AnimalSounds");
+        menu.findAnimalScene = new SceneField("FindAnimal");
+        menu.animalNamesScene = new SceneField("AnimalNames");
+        menu.animalTrainScene = new SceneField("AnimalTrain");
+        menu.animalFoodsScene = new SceneField("AnimalFoods");
+        menu.animalPuzzleScene = new SceneField("AnimalPuzzle");
+        menu.menus = BuildGamePanels(ui, content, menu, () => clicks.PlayOneShot(click));
+
+        menu.productionBuildIndicator = BuildProductionIndicator(ui, content);
+        BuildSettings(scene, ui, content);
+
+        var developerButton = ShellKit.PictureButton(ui, DeveloperButtonName, content.Prop("developer"),
+            new Vector2(-ReferenceScreen.Width / 2f + 70f, ReferenceScreen.Height / 2f - 70f), new Vector2(90f, 90f));
+        developerButton.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.3f);
+        var developer = developerButton.GameObject.AddComponent<DeveloperButton>();
+        developer.developerPanel = BuildDeveloperPanel(ui, content, menu, globalSettings, out var details);
+        developer.details = details;
+        developer.globalSettings = globalSettings;
+        developerButton.onClick.AddListener(developer.DeveloperButtonPress);
+
+        var loading = BuildLoadingPanel(ui, content, out var bar);
+        menu.loadingScreenPanel = loading;
+        menu.loadingImage = bar;
+    }
+
+    private static void AddServices(Scene scene, GlobalSettings globalSettings)
+    {
+        var services = scene.CreateObject("Services");
+        services.AddComponent<RemoteSettingsLoader>().globalSettings = globalSettings;
+        services.AddComponent<CrashlyticsManager>();
+        services.AddComponent<InAppReviewManager>().GlobalSettings = globalSettings;
+        services.AddComponent<EventBus>();
+        // These two survive scene changes, so each sits on a top-level object of its own.
+        scene.CreateObject("AndroidUpdateNotifier").AddComponent<AndroidUpdateNotifier>().globalSettings = globalSettings;
+        scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
+    }
+
+    private static MainMenuButtonPanel[] BuildGamePanels(GameObject ui, GameContent content, MenuController menu, Action clickSound)
+    {
+        var handlers = new Dictionary<string, Action>
+        {
+            ["AnimalSounds"] = menu.AnimalSounds,
+            ["FindAnimal"] = menu.FindAnimalScene,
+            ["AnimalNames"] = menu.AnimalNames,
+            ["AnimalTrain"] = menu.AnimalTrain,
+            ["AnimalFoods"] = menu.AnimalFoods,
+            ["AnimalPuzzle"] = menu.AnimalPuzzle,
+        };
+        var appear = content.NamedSound("panel");
+        var panels = new MainMenuButtonPanel[Games.Length];
+        for (int i = 0; i < Games.Length; i++)
+        {
+            var (sceneName, title) = Games[i];
+            var go = ui.CreateChild("Panel" + sceneName);
+            var frame = go.AddComponent<Image>();
+            frame.color = Color.Clear;
+            frame.raycastTarget = false;
+            frame.anchoredPosition = new Vector2((i % 3 - 1) * 580f, i < 3 ? 170f : -265f);
+            frame.size = new Vector2(560f, 430f);
+            // Invisible until its turn to pop in.
+            go.Transform.LocalScale = Vector3.Zero;
+            go.AddComponent<Animator>().controller = MenuAnimations.Panel;
+            go.AddComponent<AudioSource>();
+            panels[i] = go.AddComponent<MainMenuButtonPanel>();
+            panels[i].appearSound = appear;
+
+            var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(sceneName), new Vector2(0f, 45f), IconSize);
+            button.onPointerDown.AddListener(clickSound);
+            button.onClick.AddListener(handlers[sceneName]);
+            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -205f), new Vector2(540f, 74f));
+            ShellKit.Label(plate.GameObject, "Title", content.Text(title), Vector2.Zero, new Vector2(540f, 74f), 38f);
+        }
+        return panels;
+    }
+
+    private static GameObject BuildProductionIndicator(GameObject ui, GameContent content)
+    {
+        var plate = ShellKit.Rectangle(ui, "ProductionBuildIndicator", Warning,
+            new Vector2(-ReferenceScreen.Width / 2f + 170f, -ReferenceScreen.Height / 2f + 45f), new Vector2(300f, 60f));
+        plate.raycastTarget = false;
+        ShellKit.Label(plate.GameObject, "Label", content.Text("developer"), Vector2.Zero, plate.size, 32f, Color.White);
+        return plate.GameObject;
+    }
+
+    private static void BuildSettings(Scene scene, GameObject ui, GameContent content)
+    {
+        var settings = scene.CreateObject("MainMenuSettings").AddComponent<MainMenuSettings>();
+
+        var gear = ShellKit.PictureButton(ui, SettingsButtonName, content.Prop("gear"),
+            new Vector2(ReferenceScreen.Width / 2f - 100f, ReferenceScreen.Height / 2f - 100f), new Vector2(130f, 130f));
+        gear.onPointerDown.AddListener(settings.OnButtonPressed);
+        gear.onPointerUp.AddListener(settings.OnButtonReleased);
+
+        var hint = ShellKit.Rectangle(ui, "LongPressWarning", ShellKit.Plate, new Vector2(0f, 440f), new Vector2(1300f, 90f));
+        ShellKit.Label(hint.GameObject, "Label", content.Text("holdHint"), Vector2.Zero, hint.size, 38f);
+        hint.GameObject.SetActive(false);
+        settings.longPressWarning = hint.GameObject;
+
+        var panel = ShellKit.Rectangle(ui, SettingsPanelName, PanelColor, new Vector2(0f, 10f), new Vector2(1100f, 820f));
+        var root = panel.GameObject;
+        ShellKit.Label(root, "Title", content.Text("settings"), new Vector2(0f, 335f), new Vector2(900f, 90f), 64f);
+
+        ShellKit.Label(root, "LanguageLabel", content.Text("language"), new Vector2(-250f, 190f), new Vector2(420f, 80f), 46f);
+        var list = root.CreateChild("LanguageDropdown");
+        var dropdown = list.AddComponent<Dropdown>();
+        dropdown.anchoredPosition = new Vector2(210f, 190f);
+        dropdown.size = new Vector2(440f, 80f);
+        dropdown.fontSize = 40f;
+        dropdown.textColor = ShellKit.Ink;
+        dropdown.color = new Color(0.86f, 0.93f, 1f);
+        dropdown.options = LanguageDropDown.LanguageOptions();
+        list.AddComponent<LanguageDropDown>();
+        dropdown.onValueChanged.AddListener(settings.ChangeLanguage);
+        settings.languageDropdown = dropdown;
+
+        ShellKit.Label(root, "MusicLabel", content.Text("music"), new Vector2(-250f, 10f), new Vector2(420f, 80f), 46f);
+        var container = root.AddComponent<MuteUnmuteButtonContainer>();
+        var mute = ShellKit.PictureButton(root, "MuteMusicButton", content.Prop("speakerOn"), new Vector2(210f, 10f), new Vector2(150f, 150f));
+        var unmute = ShellKit.PictureButton(root, "UnmuteMusicButton", content.Prop("speakerOff"), new Vector2(210f, 10f), new Vector2(150f, 150f));
+        unmute.GameObject.SetActive(false);
+        container.muteMusicButton = mute;
+        container.unmuteMusicButton = unmute;
+        // The button shown is the one that changes the music now, so they swap after each click.
+        mute.onClick.AddListener(() =>
+        {
+            container.MuteMusic(true);
+            mute.GameObject.SetActive(false);
+            unmute.GameObject.SetActive(true);
+        });
+        unmute.onClick.AddListener(() =>
+        {
+            container.MuteMusic(false);
+            unmute.GameObject.SetActive(false);
+            mute.GameObject.SetActive(true);
+        });
+
+        var rate = ShellKit.Rectangle(root, "RateButton", Sunny, new Vector2(0f, -220f), new Vector2(560f, 120f));
+        var rateButton = rate.GameObject.AddComponent<Button>();
+        rateButton.onClick.AddListener(settings.RateApp);
+        var star = rate.GameObject.CreateChild("Star").AddComponent<Image>();
+        star.sprite = content.Prop("star");
+        star.preserveAspect = true;
+        star.anchoredPosition = new Vector2(-210f, 0f);
+        star.size = new Vector2(90f, 90f);
+        star.raycastTarget = false;
+        ShellKit.Label(rate.GameObject, "Label", content.Text("rateUs"), new Vector2(40f, 0f), new Vector2(440f, 100f), 46f);
+
+        root.SetActive(false);
+        settings.settingsPanel = root;
+    }
+
+    private static GameObject BuildDeveloperPanel(GameObject ui, GameContent content, MenuController menu,
+        GlobalSettings globalSettings, out TextLabel details)
+    {
+        var panel = ShellKit.Rectangle(ui, DeveloperPanelName, PanelColor, new Vector2(0f, -20f), new Vector2(1240f, 760f));
+        var root = panel.GameObject;
+        ShellKit.Label(root, "Title", content.Text("developer"), new Vector2(0f, 305f), new Vector2(900f, 90f), 60f);
+        details = ShellKit.PlainLabel(root, "Details", "", new Vector2(0f, 225f), new Vector2(900f, 60f), 40f);
+
+        var clear = ShellKit.Rectangle(root, "ClearSettingsButton", Warning, new Vector2(0f, 110f), new Vector2(620f, 100f));
+        var clearButton = clear.GameObject.AddComponent<Button>();
+        var tool = clear.GameObject.AddComponent<DebugUtilities>();
+        tool.globalSettings = globalSettings;
+        clearButton.onClick.AddListener(tool.ClearStoredSettings);
+        ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White);
+
+        for (int i = 0; i < SideScenes.Length; i++)
+        {
+            var (sceneName, title) = SideScenes[i];
+            var button = ShellKit.PictureButton(root, ButtonName(sceneName), content.GameIcon(sceneName),
+                new Vector2((i - 1) * 380f, -110f), new Vector2(220f, 220f));
+            string target = sceneName;
+            button.onClick.AddListener(() => menu.StartRoutine(menu.ShowLoadingProgress(target)));
+            ShellKit.Label(button.GameObject, "Title", content.Text(title), new Vector2(0f, -155f), new Vector2(370f, 60f), 34f);
+        }
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject BuildLoadingPanel(GameObject ui, GameContent content, out Image bar)
+    {
+        var shade = ShellKit.Rectangle(ui, LoadingPanelName, new Color(0.2f, 0.16f, 0.38f, 0.8f), Vector2.Zero,
+            new Vector2(ReferenceScreen.Width, ReferenceScreen.Height));
+        var root = shade.GameObject;
+        ShellKit.Label(root, "Label", content.Text("loading"), new Vector2(0f, 90f), new Vector2(1000f, 100f), 72f, Color.White);
+        ShellKit.Rectangle(root, "BarBack", new Color(1f, 1f, 1f, 0.35f), new Vector2(0f, -60f), new Vector2(920f, 70f)).raycastTarget = false;
+        bar = ShellKit.Rectangle(root, "Bar", new Color(0.55f, 0.88f, 0.5f), new Vector2(0f, -60f), new Vector2(900f, 52f));
+        bar.fillMethod = ImageFillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        bar.raycastTarget = false;
+        root.SetActive(false);
+        return root;
+    }
+}
