@@ -91,4 +91,17 @@ public class DropdownTests
 
         Assert.Equal([0], changes);
     }
+
+    [Fact]
+    public void A_copy_has_its_own_options_and_no_listeners()
+    {
+        var (world, dropdown, changes, _) = Scene();
+
+        var copy = world.Instantiate(dropdown);
+        copy.options.Add("Nederlands");
+        copy.Value = 3;
+
+        Assert.Equal(3, dropdown.options.Count);
+        Assert.Empty(changes);
+    }
 }
