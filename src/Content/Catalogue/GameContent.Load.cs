@@ -65,15 +65,13 @@ public sealed partial class GameContent
                 german: OptionalClip(byLanguage, "de"), french: OptionalClip(byLanguage, "fr"), italian: OptionalClip(byLanguage, "it"),
                 spanish: OptionalClip(byLanguage, "es")));
         }
-        foreach (var table in new[] { document.Texts, document.InstructionTexts })
+        foreach (var (key, byLanguage) in document.Texts ?? new())
         {
-            foreach (var (key, byLanguage) in table ?? new())
-            {
-                if (!texts.TryAdd(key, ToText(byLanguage)))
-                {
-                    throw new ContentException(CataloguePath, $"has two texts named \"{key}\".");
-                }
-            }
+            texts.Add(key, ToText(byLanguage));
+        }
+        foreach (var (key, byLanguage) in document.InstructionTexts ?? new())
+        {
+            instructionTexts.Add(key, ToText(byLanguage));
         }
         foreach (var (name, path) in document.Sounds ?? new())
         {

@@ -25,6 +25,7 @@ public sealed partial class GameContent
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TranslatedAudio> instructions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TranslatedText> texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TranslatedText> instructionTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimalObject, TranslatedText> animalTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, AudioClip> namedSounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> music = new(StringComparer.Ordinal);
@@ -83,8 +84,11 @@ public sealed partial class GameContent
     /// <summary>The spoken instruction of that key (for example "findAnimal").</summary>
     public TranslatedAudio Instruction(string key) => Lookup(instructions, key, "instruction");
 
-    /// <summary>The on-screen text of that key, from the texts or the instruction texts.</summary>
+    /// <summary>The on-screen text of that key (a game title, a settings label, ...).</summary>
     public TranslatedText Text(string key) => Lookup(texts, key, "text");
+
+    /// <summary>The written form of the spoken instruction of that key.</summary>
+    public TranslatedText InstructionText(string key) => Lookup(instructionTexts, key, "instruction text");
 
     /// <summary>The animal's written name in every language.</summary>
     public TranslatedText AnimalText(AnimalObject animal) =>

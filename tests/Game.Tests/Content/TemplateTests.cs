@@ -1,0 +1,102 @@
+using System.Numerics;
+using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Templates;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Game.Tests.Core;
+
+namespace AnimalFriends.Game.Tests.Content;
+
+public class TemplateTests
+{
+    private static readonly GameContent Content = GameContent.Load(Fixture.AssetsRoot);
+
+    private static TestWorld Open()
+    {
+        var world = TestWorld.Start(scene => TestWorld.AddMainCamera(scene));
+        world.Frames(1);
+        return world;
+    }
+
+    [Fact]
+    public void Actors_point_at_their_shared_record_and_take_touches_over_their_whole_picture()
+    {
+        var world = Open();
+        var turtle = Content.Animals.Single(a => a.Id == "turtle");
+
+        var first = world.World.Instantiate(turtle.animalTemplate!);
+        var second = world.World.Instantiate(turtle.animalTemplate!);
+
+        Assert.Same(turtle, first.GetComponent<Animal>()!.animalObject);
+        Assert.Same(turtle, second.GetComponent<Animal>()!.animalObject);
+        var size = first.GetComponent<SpriteRenderer>()!.Size;
+        Assert.Equal(new Vector2(AnimalActorTemplate.Size, AnimalActorTemplate.Size / 2), size);
+        Assert.Equal(size, first.GetComponent<BoxCollider2D>()!.size);
+    }
+
+    [Fact]
+    public void An_actor_moves_between_start_and_stop_without_leaving_its_place_and_a_stray_stop_is_used_up()
+    {
+        var world = Open();
+        var actor = world.World.Instantiate(Content.Animals[0].animalTemplate!, new Vector3(2, 1, 0), Quaternion.Identity)
+            .GetComponent<Animal>()!;
+        var animator = actor.GetComponent<Animator>()!;
+        world.Frames(1);
+
+        // A stop while resting must not cut short the next start.
+        actor.StopTheAnimation();
+        world.Frames(1);
+        actor.Animate(0);
+        world.Seconds(0.2);
+        Assert.True(animator.IsInState(AnimalActorTemplate.LivelyState));
+        Assert.NotEqual(Vector3.One, actor.Transform.LocalScale);
+        Assert.Equal(new Vector3(2, 1, 0), actor.Transform.Position);
+
+        actor.StopTheAnimation();
+        world.Frames(2);
+        Assert.True(animator.IsInState(AnimalActorTemplate.IdleState));
+        Assert.Equal(Vector3.One, actor.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, actor.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Effects_come_in_burst_order_pop_in_fade_and_remove_themselves()
+    {
+        var world = Open();
+        Assert.Equal(EffectTemplates.Kinds, Content.SuccessEffects.Select(e => e.Name));
+
+        var effects = Content.SuccessEffects.Select(e => world.World.Instantiate(e, Vector3.Zero, Quaternion.Identity)).ToList();
+        world.Frames(1);
+        Assert.All(effects, e => Assert.True(e.Transform.LocalScale.X < 0.5f));
+        world.Seconds(EffectTemplates.Lifetime * 0.9);
+        Assert.All(effects, e => Assert.True(e.GetComponent<SpriteRenderer>()!.color.A < 0.5f));
+        Assert.All(effects, e => Assert.False(e.IsDestroyed));
+
+        world.Seconds(EffectTemplates.Lifetime * 0.2);
+        Assert.All(effects, e => Assert.True(e.IsDestroyed));
+    }
+
+    [Fact]
+    public void The_guide_hand_taps_without_moving_the_place_it_was_put()
+    {
+        var world = Open();
+        var slot = world.World.CreateObject("Slot");
+        slot.Transform.Position = new Vector3(-4, -2, 0);
+
+        var hand = world.World.Instantiate(Content.GuideHand, slot.Transform);
+        var picture = hand.Transform.GetChild(0);
+        var seen = new HashSet<Vector3>();
+        for (int i = 0; i < 60; i++)
+        {
+            world.Frames(1);
+            seen.Add(picture.LocalPosition);
+        }
+
+        Assert.Equal(slot.Transform.Position, hand.Transform.Position);
+        Assert.True(seen.Count > 10);
+        Assert.Same(Content.Prop("hand"), picture.GameObject.GetComponent<SpriteRenderer>()!.sprite);
+    }
+}
