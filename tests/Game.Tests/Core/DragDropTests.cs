@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Physics;
 
 namespace AnimalFriends.Game.Tests.Core;
@@ -168,5 +169,25 @@ public class DragDropTests
         Assert.Empty(stage.Drops);
         Assert.Equal(new[] { stage.Target }, cloneDrops);
         Assert.Equal(Home, clone.Transform.Position);
+    }
+
+    [Fact]
+    public void Plane_dragging_keeps_the_grab_offset_on_the_plane_facing_the_camera()
+    {
+        var stage = Open();
+        var camera = stage.World.World.Cameras.Main!;
+        var box = stage.Target.Transform;
+        var plane = default(Plane3);
+        var offset = default(Vector3);
+
+        stage.World.Pointer(PointerPhase.Move, 3.5f, 0.5f);
+        CameraUtils.StartDrag(camera, box, ref plane, ref offset);
+        stage.World.Pointer(PointerPhase.Move, -1f, 2f);
+        CameraUtils.Drag(camera, box, plane, offset);
+
+        Assert.True(Vector3.Distance(new Vector3(-0.5f, -0.5f, 0), offset) < 1e-4f, $"offset {offset}");
+        Assert.Equal(-1.5f, box.Position.X, 4);
+        Assert.Equal(1.5f, box.Position.Y, 4);
+        Assert.Equal(0f, box.Position.Z, 4);
     }
 }
