@@ -27,6 +27,33 @@ public static class ContentCheck
         return null;
     }
 
+    /// <summary>The game's font file: the catalogue's "font", else the manifest's first font; null when neither names one.</summary>
+    public static string? FontPath(string assetsRoot)
+    {
+        foreach (var (file, read) in new (string, Func<JsonElement, string?>)[]
+                 {
+                     ("catalogue.json", root => root.TryGetProperty("font", out var font) ? font.GetString() : null),
+                     (ManifestName, root => root.GetProperty("files").EnumerateArray()
+                         .Where(f => f.TryGetProperty("kind", out var kind) && kind.GetString() == "font")
+                         .Select(f => f.GetProperty("path").GetString()).FirstOrDefault()),
+                 })
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assetsRoot, file)));
+                if (read(doc.RootElement) is string relative)
+                {
+                    return Path.Combine(assetsRoot, relative);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
+                                           or KeyNotFoundException or InvalidOperationException)
+            {
+            }
+        }
+        return null;
+    }
+
     /// <summary>Checks every file of the manifest and returns how many there are. Throws naming the first bad file.</summary>
     public static int Verify(string assetsRoot)
     {

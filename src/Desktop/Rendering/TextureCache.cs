@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace AnimalFriends.Desktop.Rendering;
 
 /// <summary>
-/// Every picture is loaded once, on first use, with mipmaps and trilinear filtering so it stays smooth at any
-/// window size. A missing or undecodable picture is logged once and then simply not drawn.
+/// Every picture is loaded once, on first use, with premultiplied alpha, mipmaps and trilinear filtering so it
+/// stays smooth at any window size. A missing or undecodable picture is logged once and then simply not drawn.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -40,10 +40,20 @@ public sealed class TextureCache : IDisposable
             log.Warning($"Picture {path} has no file under the assets; it is not drawn.", "render");
             return null;
         }
-        var texture = Raylib.LoadTexture(full);
-        if (!Raylib.IsTextureValid(texture))
+        var image = Raylib.LoadImage(full);
+        if (!Raylib.IsImageValid(image))
         {
             log.Warning($"Picture {path} could not be decoded; it is not drawn.", "render");
+            return null;
+        }
+        // Premultiplied, the transparent (black) pixels around a picture cannot darken its edges when filtered.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            log.Warning($"Picture {path} could not be uploaded; it is not drawn.", "render");
             return null;
         }
         Raylib.GenTextureMipmaps(ref texture);

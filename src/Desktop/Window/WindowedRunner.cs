@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using AnimalFriends.Desktop.Audio;
+using AnimalFriends.Desktop.Input;
+using AnimalFriends.Desktop.Rendering;
 using AnimalFriends.Engine.Audio;
 using Raylib_cs;
 
@@ -52,14 +54,15 @@ public sealed class WindowedRunner
             // Escape belongs to the game, not to raylib's default "close the window".
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
             var audio = RaylibAudioOutput.Open(session.AssetsRoot, world.Log);
             world.Audio.Output = audio;
             try
             {
-                Loop(cancel, audio as RaylibAudioOutput);
+                Loop(cancel, renderer, audio as RaylibAudioOutput);
                 if (options.ScreenshotPath is string path)
                 {
-                    SaveScreenshot(path);
+                    SaveScreenshot(renderer, path);
                 }
             }
             finally
@@ -75,24 +78,28 @@ public sealed class WindowedRunner
         }
     }
 
-    private void Loop(CancellationToken cancel, RaylibAudioOutput? audio)
+    private void Loop(CancellationToken cancel, FrameRenderer renderer, RaylibAudioOutput? audio)
     {
         var world = session.World;
         var clock = Stopwatch.StartNew();
         double last = 0;
         long frame = 0;
         double delta = 1.0 / 60.0;
+        var input = new PointerInput();
         while (!Raylib.WindowShouldClose() && !world.IsQuitting && !cancel.IsCancellationRequested
                && (options.Seconds is not double limit || world.Time.Time + 1e-9 < limit))
         {
             HandleFullscreenKeys();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Feed(world, box);
             BeforeFrame?.Invoke();
             session.Driver?.BeforeFrame(world);
             world.Tick(delta);
             audio?.Pump();
 
+            renderer.Collect(world);
             Raylib.BeginDrawing();
-            Draw(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            renderer.Draw(box);
             Raylib.EndDrawing();
 
             double now = clock.Elapsed.TotalSeconds;
@@ -113,19 +120,14 @@ public sealed class WindowedRunner
         }
     }
 
-    private void Draw(Letterbox box)
-    {
-        Raylib.ClearBackground(Color.Black);
-        Raylib.DrawRectangleRec(new Rectangle(box.OffsetX, box.OffsetY, box.Width, box.Height), new Color(135, 206, 235, 255));
-    }
-
-    private void SaveScreenshot(string path)
+    /// <summary>Draws the last frame again at the reference size, off screen, and saves it.</summary>
+    private void SaveScreenshot(FrameRenderer renderer, string path)
     {
         var target = Raylib.LoadRenderTexture((int)Letterbox.ReferenceWidth, (int)Letterbox.ReferenceHeight);
         try
         {
             Raylib.BeginTextureMode(target);
-            Draw(Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+            renderer.Draw(Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render textures are stored bottom-up.

@@ -1,0 +1,55 @@
+using System.Numerics;
+using AnimalFriends.Desktop.Window;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Input;
+using Raylib_cs;
+
+namespace AnimalFriends.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's mouse and keys to the engine once a frame: the left button (touch screens arrive as
+/// the same pointer) becomes pointer events in reference-screen pixels with the letterbox removed and y up,
+/// and the keys the game reads are passed on as they go down and up.
+/// </summary>
+public sealed class PointerInput
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    {
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F11, Key.F11),
+    };
+
+    private Vector2 last = new(float.NaN);
+
+    public void Feed(World world, Letterbox box)
+    {
+        var position = box.ToReference(Raylib.GetMousePosition());
+        var input = world.Input;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.QueuePointer(PointerPhase.Down, position);
+        }
+        else if (position != last)
+        {
+            input.QueuePointer(PointerPhase.Move, position);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointer(PointerPhase.Up, position);
+        }
+        last = position;
+
+        foreach (var (key, engineKey) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                input.SetKey(engineKey, true);
+            }
+            else if (Raylib.IsKeyReleased(key))
+            {
+                input.SetKey(engineKey, false);
+            }
+        }
+    }
+}
