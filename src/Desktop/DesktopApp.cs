@@ -1,3 +1,4 @@
+using AnimalFriends.Desktop.Bench;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Hosting;
 
@@ -33,18 +34,36 @@ public static class DesktopApp
 
             if (options.Bench)
             {
-                return Bench.Benchmark.Run(options, environment, assetsRoot, cancel);
+                return Benchmark.Run(options, environment, assetsRoot, cancel);
             }
 
             using var session = GameSession.Create(options, environment, assetsRoot);
+            bool reportFirstFrame = environment.GetVariable(Benchmark.FirstFrameVariable) == "1";
             session.World.Start(session.FirstScene);
             if (options.Headless)
             {
+                if (reportFirstFrame)
+                {
+                    session.Driver?.BeforeFrame(session.World);
+                    session.World.Tick(HeadlessRunner.FrameSeconds);
+                    Benchmark.ReportFirstFrame(environment);
+                }
                 HeadlessRunner.Run(session.World, options.Seconds, session.Driver, cancel);
             }
             else
             {
-                WindowedRunner.Run(session, options, environment, cancel);
+                var runner = new WindowedRunner(session, options, environment);
+                if (reportFirstFrame)
+                {
+                    runner.FrameShown = (frame, _) =>
+                    {
+                        if (frame == 1)
+                        {
+                            Benchmark.ReportFirstFrame(environment);
+                        }
+                    };
+                }
+                runner.Run(cancel);
             }
             session.World.Quit();
             return Outcome(session.World.ExceptionCount, environment);

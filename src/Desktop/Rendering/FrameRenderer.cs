@@ -34,7 +34,11 @@ public sealed class FrameRenderer : IDisposable
     public TextureCache Textures => textures;
 
     /// <summary>Takes the world's current picture; call once per frame after the tick.</summary>
-    public void Collect(World world) => world.Cameras.BuildRenderList(list);
+    public void Collect(World world)
+    {
+        world.Cameras.BuildRenderList(list);
+        textures.BeginFrame();
+    }
 
     /// <summary>Draws the collected picture; the bars around it take the scene's background colour.</summary>
     public void Draw(Letterbox box)
@@ -44,6 +48,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginScissorMode((int)MathF.Floor(box.OffsetX), (int)MathF.Floor(box.OffsetY),
             (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool blending = true;
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -51,16 +56,33 @@ public sealed class FrameRenderer : IDisposable
             switch (command.Kind)
             {
                 case RenderCommandKind.Sprite:
-                    if (command.SpritePath is string path && textures.TryGet(path, out var texture))
+                    if (command.SpritePath is string path && textures.TryGet(path, out var texture, out bool opaque))
                     {
+                        // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
+                        bool blend = !opaque || command.Color.A < 1f;
+                        if (blend != blending)
+                        {
+                            Rlgl.DrawRenderBatchActive();
+                            if (blend)
+                            {
+                                Rlgl.EnableColorBlend();
+                            }
+                            else
+                            {
+                                Rlgl.DisableColorBlend();
+                            }
+                            blending = blend;
+                        }
                         Quad(texture.Id, box, command, Premultiplied(command.Color));
                     }
                     break;
                 case RenderCommandKind.Rectangle:
                 case RenderCommandKind.Line:
+                    EnsureBlending(ref blending);
                     Quad(Rlgl.GetTextureIdDefault(), box, command, Premultiplied(command.Color));
                     break;
                 case RenderCommandKind.Text:
+                    EnsureBlending(ref blending);
                     int count = Math.Max(1, command.RunCount - command.RunIndex);
                     count = Math.Min(count, commands.Length - i);
                     DrawText(commands.Slice(i, count), box);
@@ -68,8 +90,19 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
+        EnsureBlending(ref blending);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    private static void EnsureBlending(ref bool blending)
+    {
+        if (!blending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            blending = true;
+        }
     }
 
     private static void Quad(uint textureId, Letterbox box, in RenderCommand command, Color tint)

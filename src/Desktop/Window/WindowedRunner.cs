@@ -35,6 +35,17 @@ public sealed class WindowedRunner
     /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
     public Action? BeforeFrame { get; set; }
 
+    private string? screenshotRequest;
+
+    /// <summary>Where the last frame's time went: the world's tick, building and submitting the picture, and
+    /// presenting it (GPU work, buffer swap and the wait for the 60 fps pace).</summary>
+    public readonly record struct FrameBreakdown(double TickMs, double DrawMs, double PresentMs);
+
+    public FrameBreakdown LastFrame { get; private set; }
+
+    /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
     public static void Run(GameSession session, LaunchOptions options, HostEnvironment environment, CancellationToken cancel) =>
         new WindowedRunner(session, options, environment).Run(cancel);
 
@@ -42,7 +53,7 @@ public sealed class WindowedRunner
     {
         var world = session.World;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Animal Friends");
         if (!Raylib.IsWindowReady())
         {
@@ -94,13 +105,23 @@ public sealed class WindowedRunner
             input.Feed(world, box);
             BeforeFrame?.Invoke();
             session.Driver?.BeforeFrame(world);
+            long t0 = Stopwatch.GetTimestamp();
             world.Tick(delta);
             audio?.Pump();
 
+            long t1 = Stopwatch.GetTimestamp();
             renderer.Collect(world);
             Raylib.BeginDrawing();
             renderer.Draw(box);
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+            if (screenshotRequest is string requested)
+            {
+                screenshotRequest = null;
+                SaveScreenshot(renderer, requested);
+            }
 
             double now = clock.Elapsed.TotalSeconds;
             double measured = now - last;
