@@ -121,19 +121,23 @@ public class AndroidUpdateNotifierTests
         }
     }
 
-    [Fact]
-    public void One_notifier_lives_per_run_and_a_later_copy_checks_nothing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("""{ "update": { "clientFailures": 10 } }""")]
+    public void One_notifier_lives_per_run_and_a_later_copy_adds_nothing(string? storeJson)
     {
+        using var alone = new TempFolder();
+        var reference = Launch(alone, storeJson, seconds: 10);
         using var folder = new TempFolder();
-        var run = Launch(folder, null);
+        var run = Launch(folder, storeJson, seconds: 0.5);
         var first = run.World.FindObjectOfType<AndroidUpdateNotifier>();
 
         run.Load(ServiceRun.Round);
         run.Load(ServiceRun.Menu);
-        run.Run(3);
+        run.Run(9.5);
 
         Assert.Same(first, Assert.Single(run.World.FindObjectsOfType<AndroidUpdateNotifier>()));
-        Assert.Single(run.Lines(AndroidUpdateNotifier.Tag), l => l == "Checking for updates");
+        Assert.Equal(reference.Lines(AndroidUpdateNotifier.Tag), run.Lines(AndroidUpdateNotifier.Tag));
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public class InAppReviewManagerTests
         using var folder = new TempFolder();
         folder.Write(StoreFileServices.FileName, storeJson);
         var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(numberOfSessionsBeforeInAppReview: 0));
+        // The wait before the request handler is real time, whatever the game's time scale.
+        run.World.Time.TimeScale = 0.5f;
 
         run.Run(3);
 
