@@ -12,6 +12,9 @@ public static class AutoplayRegistry
     private static readonly Dictionary<string, Func<World, IFrameDriver>> Factories = new(StringComparer.Ordinal)
     {
         ["idle"] = _ => new IdleDriver(),
+        ["perfect"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Perfect),
+        ["mixed"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Mixed),
+        ["random"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Random),
     };
 
     public static IReadOnlyCollection<string> PolicyNames => Factories.Keys;

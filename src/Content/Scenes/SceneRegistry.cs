@@ -1,3 +1,4 @@
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Engine;
 
 namespace AnimalFriends.Content.Scenes;
@@ -11,5 +12,11 @@ public static class SceneRegistry
     {
         // Placeholder menu until the real one lands, so a run always has its first scene.
         world.Scenes.Register(FirstScene, scene => scene.CreateObject("Menu"));
+
+        // Read when the first scene that needs it is built; all scenes share the one catalogue.
+        var content = new Lazy<GameContent>(() => GameContent.Load(GameContent.FindAssetsRoot()));
+        world.Scenes.Register(AnimalSoundsScene.Name, scene => AnimalSoundsScene.Build(scene, content.Value));
+        world.Scenes.Register(FindAnimalScene.Name, scene => FindAnimalScene.Build(scene, content.Value));
+        world.Scenes.Register(AnimalNamesScene.Name, scene => AnimalNamesScene.Build(scene, content.Value));
     }
 }

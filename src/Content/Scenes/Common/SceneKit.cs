@@ -75,13 +75,13 @@ public static class SceneKit
         return canvas;
     }
 
-    /// <summary>The scene's named-sound player with a row per (name, clip).</summary>
-    public static AudioManager CreateAudioManager(Scene scene, IEnumerable<(string Name, AudioClip? Clip)> sounds)
+    /// <summary>The scene's named-sound player with its table of named sounds.</summary>
+    public static AudioManager CreateAudioManager(Scene scene, SoundTypePair[] sounds)
     {
         var go = scene.CreateObject("AudioManager");
         go.AddComponent<AudioSource>();
         var manager = go.AddComponent<AudioManager>();
-        manager.sounds = sounds.Select(s => new SoundTypePair { name = s.Name, sound = s.Clip }).ToArray();
+        manager.sounds = sounds;
         return manager;
     }
 

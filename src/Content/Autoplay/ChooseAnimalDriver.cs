@@ -1,0 +1,231 @@
+using System.Numerics;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Games.ChooseAnimal;
+
+namespace AnimalFriends.Content.Autoplay;
+
+/// <summary>
+/// Plays the choose-animal scenes through real pointer events, as a child would: it waits for the
+/// sleigh and the spoken question, thinks a little, presses on a slot, drags it over many frames and
+/// lets go over the drop target. In the free-play scene it taps animals. Anywhere else it does nothing.
+/// </summary>
+public sealed class ChooseAnimalDriver : IFrameDriver
+{
+    public const double MinThinkSeconds = 1;
+    public const double MaxThinkSeconds = 3;
+    // Small children drag slowly; the sleigh blinks while they do.
+    public const double MinDragSeconds = 1.6;
+    public const double MaxDragSeconds = 2.0;
+    public const double MinTapPauseSeconds = 2;
+    public const double MaxTapPauseSeconds = 4;
+    private const double FrameSeconds = 1.0 / 60.0;
+    // Should a question never be heard (an empty clip), the bot answers anyway after this long.
+    private const double IndicatorPatienceSeconds = 2;
+
+    private readonly ChooseAnimalPolicy policy;
+    private readonly Random random;
+    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private Sleigh? round;
+    private RoundState state;
+    private double stateSince;
+    private double actAt = double.NaN;
+    private bool wrongTried;
+
+    public ChooseAnimalDriver(ChooseAnimalPolicy policy, int seed)
+    {
+        this.policy = policy;
+        random = new Random(seed);
+    }
+
+    /// <summary>Makes a driver whose choices follow the world's seeded visual random source.</summary>
+    public static ChooseAnimalDriver Create(World world, ChooseAnimalPolicy policy) =>
+        new(policy, world.VisualRandom.Range(0, int.MaxValue));
+
+    private enum RoundState
+    {
+        WaitingForSleigh,
+        WaitingForQuestion,
+        ListeningToQuestion,
+        Thinking,
+        WaitingForAnswerSound,
+    }
+
+    public void BeforeFrame(World world)
+    {
+        if (policy == ChooseAnimalPolicy.Idle)
+        {
+            return;
+        }
+        if (steps.Count > 0)
+        {
+            var (phase, position) = steps.Dequeue();
+            world.Input.QueuePointer(phase, position);
+            return;
+        }
+        if (world.Cameras.Main is not { } camera)
+        {
+            return;
+        }
+        if (world.FindObjectOfType<ChooseAnimalGameManager>() is { } manager)
+        {
+            if (policy == ChooseAnimalPolicy.Random)
+            {
+                DragAtRandom(world, camera, manager);
+            }
+            else
+            {
+                Answer(world, camera, manager);
+            }
+        }
+        else if (world.FindObjectOfType<AnimalSoundManager>() is not null)
+        {
+            TapAnAnimal(world, camera);
+        }
+    }
+
+    private void Answer(World world, Camera camera, ChooseAnimalGameManager manager)
+    {
+        double now = world.Time.RealTime;
+        var sleigh = manager.CurrentSleigh;
+        if (sleigh is null || manager.IsRoundAnswered || manager.CorrectAnimal is null)
+        {
+            round = null;
+            return;
+        }
+        if (!ReferenceEquals(sleigh, round))
+        {
+            round = sleigh;
+            wrongTried = false;
+            Enter(RoundState.WaitingForSleigh, now);
+        }
+        bool talking = manager.audioManager.IsPlaying();
+        switch (state)
+        {
+            case RoundState.WaitingForSleigh when !sleigh.IsAnimatingEnter:
+                Enter(RoundState.WaitingForQuestion, now);
+                break;
+            case RoundState.WaitingForQuestion when talking:
+                Enter(RoundState.ListeningToQuestion, now);
+                break;
+            case RoundState.WaitingForQuestion when now - stateSince > IndicatorPatienceSeconds:
+            case RoundState.ListeningToQuestion when !talking:
+            case RoundState.WaitingForAnswerSound when !talking:
+                actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+                Enter(RoundState.Thinking, now);
+                break;
+            case RoundState.Thinking when now >= actAt:
+                var slot = ChooseSlot(manager);
+                if (slot is not null && DropTarget(world) is { } target)
+                {
+                    Drag(ScreenPoint(camera, slot.Transform.Position), ScreenPoint(camera, target));
+                }
+                Enter(RoundState.WaitingForAnswerSound, now);
+                break;
+        }
+    }
+
+    private DragDropItemContainer? ChooseSlot(ChooseAnimalGameManager manager)
+    {
+        var slots = manager.Containers;
+        var right = slots.FirstOrDefault(s => ReferenceEquals(s.GetAssignedObject<Animal>(), manager.CorrectAnimal));
+        if (policy == ChooseAnimalPolicy.Mixed && !wrongTried)
+        {
+            wrongTried = true;
+            var wrong = slots.Where(s => !ReferenceEquals(s, right)).ToList();
+            return wrong[random.Next(wrong.Count)];
+        }
+        return right;
+    }
+
+    private void DragAtRandom(World world, Camera camera, ChooseAnimalGameManager manager)
+    {
+        double now = world.Time.RealTime;
+        if (manager.CurrentSleigh is null)
+        {
+            return;
+        }
+        if (double.IsNaN(actAt))
+        {
+            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+        }
+        if (now < actAt)
+        {
+            return;
+        }
+        var slot = manager.Containers[random.Next(3)];
+        var to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+        Drag(ScreenPoint(camera, slot.Transform.Position), to);
+        actAt = double.NaN;
+    }
+
+    private void TapAnAnimal(World world, Camera camera)
+    {
+        double now = world.Time.RealTime;
+        if (double.IsNaN(actAt))
+        {
+            actAt = now + Between(MinTapPauseSeconds, MaxTapPauseSeconds);
+        }
+        if (now < actAt)
+        {
+            return;
+        }
+        var animals = world.FindObjectsOfType<Animal>();
+        if (animals.Count > 0)
+        {
+            var at = ScreenPoint(camera, animals[random.Next(animals.Count)].Transform.Position);
+            world.Input.QueuePointer(PointerPhase.Down, at);
+            for (int i = 0; i < 6; i++)
+            {
+                steps.Enqueue((PointerPhase.Move, at));
+            }
+            steps.Enqueue((PointerPhase.Up, at));
+        }
+        actAt = double.NaN;
+    }
+
+    /// <summary>Queues a press at <paramref name="from"/>, a smooth drag and the release at <paramref name="to"/>.</summary>
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
+        steps.Enqueue((PointerPhase.Down, from));
+        for (int i = 1; i < frames; i++)
+        {
+            float t = (float)i / frames;
+            float eased = t * t * (3f - 2f * t);
+            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
+        }
+        steps.Enqueue((PointerPhase.Up, to));
+    }
+
+    private static Vector3? DropTarget(World world)
+    {
+        foreach (var collider in world.FindObjectsOfType<Collider2D>())
+        {
+            if (collider.GameObject.Layer == Layers.RaycastTarget)
+            {
+                var centre = collider.Bounds.Center;
+                return new Vector3(centre, 0f);
+            }
+        }
+        return null;
+    }
+
+    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
+
+    private void Enter(RoundState next, double now)
+    {
+        state = next;
+        stateSince = now;
+    }
+}

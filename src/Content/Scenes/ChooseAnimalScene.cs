@@ -1,0 +1,84 @@
+using System.Numerics;
+using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Scenes.Common;
+using AnimalFriends.Content.Templates;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Scenes;
+using AnimalFriends.Games.ChooseAnimal;
+using AnimalFriends.Services;
+
+namespace AnimalFriends.Content.Scenes;
+
+/// <summary>
+/// The layout shared by the two choose-animal scenes: a snowy landscape, the sleigh's parking place
+/// with the drop target around it, and three slots in a row along the bottom.
+/// </summary>
+public static class ChooseAnimalScene
+{
+    // The sleigh stands on the near snow hills; the slots are on the snow in front, clear of the target.
+    public static readonly Vector3 SleighParking = new(0.3f, -0.75f, 0f);
+    public static readonly Vector2 DropTargetCentre = new(0f, 0.9f);
+    public static readonly Vector2 DropTargetSize = new(10f, 6.4f);
+    public static readonly Vector3[] SlotPositions = { new(-6f, -3.85f, 0f), new(0f, -3.95f, 0f), new(6f, -3.85f, 0f) };
+    public static readonly Vector2 SlotSize = new(2.8f, 2.6f);
+    // Hidden actors wait here, well out of sight and out of reach.
+    public static readonly Vector3 PoolPosition = new(0f, -30f, 0f);
+
+    public static readonly string[] Sounds = { "Cheer", "KidsCheering", "success3", "fail1" };
+
+    public static TManager Build<TManager>(Scene scene, GameContent content, string instructionKey)
+        where TManager : ChooseAnimalGameManager, new()
+    {
+        SceneKit.CreateMainCamera(scene);
+        var background = content.Background("snow");
+        SceneKit.CreateBackground(scene, "snow", background.Sky, background.Far, background.Near, background.Ground);
+        var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
+        var music = SceneKit.CreateMusicPlayer(scene, content.Music("game"));
+
+        var sleighContainer = scene.CreateObject("SleighContainer");
+        sleighContainer.Transform.LocalPosition = SleighParking;
+        SceneKit.CreateDropTarget(scene, "SleighDropTarget", DropTargetCentre, DropTargetSize);
+
+        var pool = scene.CreateObject("AnimalPool");
+        pool.Transform.LocalPosition = PoolPosition;
+
+        var group = scene.CreateObject("AnimalGroup");
+        group.AddComponent<Animator>().controller = AnimalGroupAnimation.Controller;
+        var slots = new DragDropItemContainer[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = scene.CreateObject("AnimalContainer" + (i + 1), group.Transform);
+            slot.Transform.LocalPosition = SlotPositions[i];
+            slot.AddComponent<BoxCollider2D>().size = SlotSize;
+            slot.AddComponent<DragDropItem>();
+            slots[i] = slot.AddComponent<DragDropItemContainer>();
+        }
+
+        var managerObject = scene.CreateObject("GameManager");
+        var manager = managerObject.AddComponent<TManager>();
+        manager.animalContainer1 = slots[0];
+        manager.animalContainer2 = slots[1];
+        manager.animalContainer3 = slots[2];
+        manager.audioManager = audioManager;
+        manager.guideTouchHand = content.GuideHand;
+        manager.instruction = content.Instruction(instructionKey);
+        manager.animalObjectPoolContainer = pool.Transform;
+        manager.sleighContainer = sleighContainer.Transform;
+        manager.sleighTemplate = SleighTemplate.Create(content.Prop("sleigh"), content.NamedSound("bells"));
+        manager.musicPlayer = music;
+        var effects = content.SuccessEffects;
+        manager.heartEffect = effects[0];
+        manager.smileyEffect = effects[1];
+        manager.starEffect = effects[2];
+        manager.fireWorksEffect = effects[3];
+        manager.animals = content.Animals.ToList();
+        managerObject.AddComponent<AnimalAnimationManager>().gameManager = manager;
+        group.AddComponent<AnimalContainerGroup>().gameManager = manager;
+
+        scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
+        return manager;
+    }
+}
