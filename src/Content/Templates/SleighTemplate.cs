@@ -16,7 +16,8 @@ public static class SleighTemplate
 {
     public const string Name = "Sleigh";
     public const float EnterSeconds = 1.4f;
-    public const float ExitSeconds = 1.3f;
+    // Long enough for the whole success burst to pop while the sleigh is still on its way out.
+    public const float ExitSeconds = 2.1f;
     public const float BlinkSeconds = 0.5f;
 
     /// <summary>Where the drive starts and ends, in world units to the left and right of the parking place.</summary>
@@ -81,10 +82,10 @@ public static class SleighTemplate
 
         var exit = new AnimationClip("SleighExitScene", ExitSeconds)
             .AddCurve("", AnimatedProperty.PositionX,
-                new Keyframe(0f, 0f), new Keyframe(0.25f, -0.5f, KeyframeEasing.EaseInOut), new Keyframe(ExitSeconds, OffstageDistance, KeyframeEasing.EaseInOut))
-            .AddCurve("", AnimatedProperty.PositionY, Bumps(0.25f, ExitSeconds, 3, 0.2f))
+                new Keyframe(0f, 0f), new Keyframe(0.35f, -0.5f, KeyframeEasing.EaseInOut), new Keyframe(ExitSeconds, OffstageDistance, KeyframeEasing.EaseInOut))
+            .AddCurve("", AnimatedProperty.PositionY, Bumps(0.35f, ExitSeconds, 4, 0.2f))
             .AddCurve("", AnimatedProperty.RotationZ,
-                new Keyframe(0f, 0f), new Keyframe(0.25f, 6f, KeyframeEasing.EaseInOut), new Keyframe(0.6f, -3f, KeyframeEasing.EaseInOut),
+                new Keyframe(0f, 0f), new Keyframe(0.35f, 6f, KeyframeEasing.EaseInOut), new Keyframe(0.8f, -3f, KeyframeEasing.EaseInOut),
                 new Keyframe(ExitSeconds, 0f, KeyframeEasing.EaseInOut))
             .AddCurve("", AnimatedProperty.Alpha, new Keyframe(0f, 1f))
             .AddCurve("", AnimatedProperty.Scale, new Keyframe(0f, 1f))

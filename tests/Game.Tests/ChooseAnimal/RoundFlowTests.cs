@@ -1,0 +1,182 @@
+using AnimalFriends.Core;
+using AnimalFriends.Engine.Platform;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Games.ChooseAnimal;
+
+namespace AnimalFriends.Game.Tests.ChooseAnimal;
+
+public class RoundFlowTests
+{
+    [Fact]
+    public void Right_answers_seat_the_asked_animal_and_each_round_shows_all_three_animals_of_a_three_animal_catalogue()
+    {
+        var catalogue = ChooseAnimalStage.ThreeAnimals();
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(catalogue);
+        int newRounds = 0;
+        stage.Manager.AddOnNewRoundListener(() => newRounds++);
+
+        stage.NextRound();
+        for (int round = 1; round <= 4; round++)
+        {
+            var sleigh = stage.Manager.CurrentSleigh!;
+            var placed = stage.Manager.Containers.Select(c => c.GetAssignedObject<Animal>()!).ToList();
+            Assert.Equal(catalogue.OrderBy(a => a.Id), placed.Select(a => a.animalObject!).OrderBy(a => a.Id));
+            Assert.All(placed, a => Assert.True(a.GetComponent<SpriteRenderer>()!.Enabled));
+            Assert.Contains(stage.Manager.CorrectAnimal, placed);
+
+            var asked = stage.Manager.CorrectAnimal!;
+            stage.UntilSleighWaits();
+            stage.DropRight();
+            Assert.Same(sleigh.seat, asked.Transform.Parent);
+
+            stage.NextRound();
+            Assert.True(sleigh.IsDestroyed);
+            // Off the sleigh and, the catalogue being three animals, straight back in a slot.
+            Assert.False(asked.IsDestroyed);
+            Assert.Contains(asked.Transform.Parent, stage.Manager.Containers.Select(c => c.Transform));
+            Assert.Equal(round + 1, newRounds);
+        }
+        Assert.Equal(4, stage.Sounds("success3").Count());
+        var effects = stage.Trace.OfKind("instantiate").Select(r => r.Text("template")).Where(t => t is "heart" or "smiley" or "star" or "fireworks");
+        Assert.Equal(4 * 60, effects.Count());
+    }
+
+    [Fact]
+    public void A_wrong_drop_costs_one_fail_sound_and_one_wrong_choice_and_changes_nothing_else()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        int wrongChoices = 0;
+        stage.Manager.AddOnWrongChoiceListener(() => wrongChoices++);
+        var sleigh = stage.NextRound();
+        stage.UntilSleighWaits();
+        var asked = stage.Manager.CorrectAnimal;
+        var slots = stage.Manager.Containers.Select(c => (c.Transform.LocalPosition, c.GetAssignedObject<Animal>())).ToList();
+
+        stage.DropWrong();
+        stage.World.Seconds(3);
+
+        Assert.Single(stage.Sounds("fail1"));
+        Assert.Equal(1, wrongChoices);
+        Assert.Same(asked, stage.Manager.CorrectAnimal);
+        Assert.Same(sleigh, stage.Manager.CurrentSleigh);
+        Assert.Equal(slots, stage.Manager.Containers.Select(c => (c.Transform.LocalPosition, c.GetAssignedObject<Animal>())).ToList());
+        Assert.Empty(stage.SleighTriggers("SleighExitScene"));
+        Assert.Empty(stage.Sounds("success3"));
+    }
+
+    [Fact]
+    public void Drops_between_a_right_answer_and_the_next_round_are_ignored()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        int newRounds = 0, wrongChoices = 0;
+        stage.Manager.AddOnNewRoundListener(() => newRounds++);
+        stage.Manager.AddOnWrongChoiceListener(() => wrongChoices++);
+        stage.UntilSleighWaits();
+        var answeredSlot = stage.SlotOf(stage.Manager.CorrectAnimal!);
+
+        stage.DropRight();
+        // The answered slot still reports the asked animal until the next round places new ones.
+        stage.Drop(answeredSlot);
+        stage.Drop((answeredSlot + 1) % 3);
+        stage.NextRound();
+        stage.World.Seconds(1);
+
+        Assert.Equal(1, newRounds);
+        Assert.Equal(0, wrongChoices);
+        Assert.Single(stage.SleighTriggers("SleighExitScene"));
+        Assert.Single(stage.Sounds("success3"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(14.0)]
+    public void The_guide_hand_points_at_the_asked_slot_after_15_real_seconds_unless_the_child_answered(double? answerAfter)
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.World.World.Time.TimeScale = 0.5f;
+        stage.NextRound();
+        double roundStart = stage.Now;
+        var slot = stage.Manager.CorrectAnimal!.Transform.Parent;
+
+        if (answerAfter is double seconds)
+        {
+            stage.RunUntil(() => stage.Now - roundStart >= seconds, 20);
+            stage.DropRight();
+            stage.RunUntil(() => stage.Now - roundStart >= 20, 20);
+            Assert.DoesNotContain(stage.Trace.OfKind("instantiate"), r => r.Text("template") == "GuideHand");
+            return;
+        }
+        stage.RunUntil(() => stage.Manager.HandGuideInstance is not null, 20);
+        Assert.InRange(stage.Now - roundStart, 15 - 1e-6, 15 + 1.0 / 30);
+        Assert.Same(slot, stage.Manager.HandGuideInstance!.Transform.Parent);
+
+        stage.DropRight();
+        stage.World.Frames(1);
+        Assert.Contains(stage.Trace.OfKind("destroy"), r => r.Text("object") == "GuideHand");
+    }
+
+    [Fact]
+    public void The_indicator_waits_for_the_sleigh_and_for_silence_then_repeats_every_7_real_seconds_regardless_of_sound()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalSoundsGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        stage.RunUntil(() => stage.SleighTriggers("SleighEnter").Any(), 5);
+        // Something long starts sounding while the sleigh drives in: the first question waits for it.
+        var chatter = Engine.Audio.AudioClip.Create("chatter", 3.0);
+        stage.Manager.audioManager.Play(chatter);
+        double silentAt = stage.Now + chatter.Length;
+
+        stage.RunUntil(() => stage.Indicators().Count >= 1, 10);
+        double entryEnded = stage.SleighEvents("EndEnterAnimation").Single().RealTime;
+        var first = stage.Indicators()[0];
+        Assert.True(entryEnded < silentAt);
+        Assert.InRange(first.RealTime, silentAt - 1e-6, silentAt + 0.05);
+        Assert.Equal(stage.Manager.CorrectAnimal!.animalObject!.audio!.Id, first.Text("name"));
+
+        // Keep the audio manager busy: the repeats do not wait for it.
+        stage.Manager.audioManager.Play(Engine.Audio.AudioClip.Create("long", 30));
+        stage.RunUntil(() => stage.Indicators().Count >= 3, 20);
+        var times = stage.Indicators().Select(r => r.RealTime).ToList();
+        Assert.Equal(7, times[1] - times[0], 1);
+        Assert.Equal(7, times[2] - times[1], 1);
+    }
+
+    [Fact]
+    public void After_a_right_answer_the_next_sleigh_waits_until_the_cheer_and_the_success_sound_have_ended()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        stage.UntilSleighWaits();
+        stage.DropRight();
+
+        stage.NextRound();
+        stage.RunUntil(() => stage.SleighTriggers("SleighEnter").Count() == 2, 10);
+
+        var cheer = stage.Trace.OfKind("sound").Single(r => r.Text("name") is "Cheer" or "KidsCheering");
+        double cheerLength = cheer.Text("name") == "Cheer" ? ChooseAnimalStage.Cheer.Length : ChooseAnimalStage.Kids.Length;
+        double silentAt = Math.Max(cheer.RealTime + cheerLength, stage.Sounds("success3").Single().RealTime + ChooseAnimalStage.Success.Length);
+        double secondEntry = stage.SleighTriggers("SleighEnter").Last().RealTime;
+        Assert.InRange(secondEntry, silentAt - 1e-6, silentAt + 0.05);
+    }
+
+    [Theory]
+    [InlineData(typeof(AnimalNamesGameManager), SystemLanguage.Turkish, "goat")]
+    [InlineData(typeof(AnimalNamesGameManager), SystemLanguage.English, null)]
+    [InlineData(typeof(AnimalSoundsGameManager), SystemLanguage.English, "goat")]
+    public void Animals_the_game_cannot_announce_are_never_shown(Type game, SystemLanguage language, string? excluded)
+    {
+        // The goat lacks a Turkish name and its own call: each game leaves it out only when it needs what it lacks.
+        var goat = ChooseAnimalStage.Animal("goat", call: game != typeof(AnimalSoundsGameManager), turkishName: false);
+        var catalogue = ChooseAnimalStage.ThreeAnimals().Append(goat).ToArray();
+        var stage = game == typeof(AnimalNamesGameManager)
+            ? ChooseAnimalStage.Open<AnimalNamesGameManager>(catalogue, language)
+            : ChooseAnimalStage.Open<AnimalSoundsGameManager>(catalogue, language);
+
+        stage.NextRound();
+
+        var expected = catalogue.Where(a => a.Id != excluded).Select(a => a.Id);
+        Assert.Equal(expected, stage.Manager.AnimalInstances.Select(a => a.animalObject!.Id));
+        Assert.Equal(expected, stage.Manager.animals.Select(a => a.Id));
+    }
+}
