@@ -38,7 +38,7 @@ public sealed class StoreFileServices : IDependencyCheckService, IReviewService,
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.FromResult(Parse(Read().DependencyStatus, DependencyStatus.Available, "dependencyStatus"));
 
-    public IReviewClient CreateClient()
+    IReviewClient IReviewService.CreateClient()
     {
         var answers = Read().Review ?? new ReviewAnswers();
         if (answers.ClientError is { } message)
