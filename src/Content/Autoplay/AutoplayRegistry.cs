@@ -15,6 +15,10 @@ public static class AutoplayRegistry
         ["perfect"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Perfect),
         ["mixed"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Mixed),
         ["random"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Random),
+        [TourDriver.Policy] = world => TourDriver.Full(world, w => Create("perfect", w)),
+        [TourDriver.SettingsPolicy] = TourDriver.SettingsSnapshot,
+        [TourDriver.DeveloperPolicy] = TourDriver.DeveloperSnapshot,
+        [TourDriver.LoadingPolicy] = TourDriver.LoadingSnapshot,
     };
 
     public static IReadOnlyCollection<string> PolicyNames => Factories.Keys;

@@ -16,7 +16,6 @@ internal sealed class ShellWorld
     {
         World = world;
         world.Tracer.AddSink(Trace);
-        world.Services.Set<IAnalyticsService>(Analytics);
     }
 
     public World World { get; }
@@ -37,6 +36,8 @@ internal sealed class ShellWorld
             world.Scenes.Register(name, build);
         }
         beforeStart?.Invoke(world);
+        // After the preparation, so that it replaces any analytics the preparation installed.
+        world.Services.Set<IAnalyticsService>(shell.Analytics);
         world.Start(first);
         return shell;
     }
