@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
+using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Core;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Rendering;
@@ -27,7 +28,9 @@ public static class AnimalSoundsScene
         SceneKit.CreateMainCamera(scene);
         var background = content.Background("meadow");
         SceneKit.CreateBackground(scene, "meadow", background.Sky, background.Far, background.Near, background.Ground);
-        SceneKit.CreateMusicPlayer(scene, content.Music("game")).playOnAwake = true;
+        var music = SceneKit.CreateMusicPlayer(scene, content.Music("game"));
+        music.playOnAwake = true;
+        ShellKit.AddGameShell(scene, content, music);
 
         var herd = scene.CreateObject("Animals");
         var places = FrontRow.Select(p => (Position: p, Scale: 1f, Order: 2))

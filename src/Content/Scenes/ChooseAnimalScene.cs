@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
+using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -37,6 +38,7 @@ public static class ChooseAnimalScene
         SceneKit.CreateBackground(scene, "snow", background.Sky, background.Far, background.Near, background.Ground);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
         var music = SceneKit.CreateMusicPlayer(scene, content.Music("game"));
+        ShellKit.AddGameShell(scene, content, music);
 
         var sleighContainer = scene.CreateObject("SleighContainer");
         sleighContainer.Transform.LocalPosition = SleighParking;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Scenes.Common;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Engine.UI;
 using AnimalFriends.Shell;
 
@@ -26,6 +28,22 @@ public static class ShellKit
     public static readonly Color Plate = new(1f, 1f, 1f, 0.82f);
 
     public static readonly Vector2 HomeButtonSize = new(150f, 150f);
+
+    /// <summary>Sorting order of the shell's canvas in game scenes: over the game's own UI.</summary>
+    public const int ShellCanvasOrder = 50;
+
+    /// <summary>
+    /// What every game scene has of the shell: the home button on a canvas of its own and, when the scene
+    /// has music, the music player that applies the stored music choice.
+    /// </summary>
+    public static HomeButton AddGameShell(Scene scene, GameContent content, AudioSource? music)
+    {
+        if (music is not null)
+        {
+            AddMusicPlayer(music);
+        }
+        return CreateHomeButton(SceneKit.CreateCanvas(scene, "ShellCanvas", ShellCanvasOrder), content);
+    }
 
     /// <summary>The home button at the top-left corner of a game scene; it loads the menu at once.</summary>
     public static HomeButton CreateHomeButton(Canvas canvas, GameContent content)

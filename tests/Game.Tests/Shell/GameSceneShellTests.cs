@@ -1,0 +1,57 @@
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Audio;
+using AnimalFriends.Engine.Platform.Services;
+using AnimalFriends.Engine.UI;
+using AnimalFriends.Shell;
+
+namespace AnimalFriends.Game.Tests.Shell;
+
+/// <summary>Every scene of the build other than the menu leads home, and follows the music choice if it has music.</summary>
+public sealed class GameSceneShellTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "af-shell-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_game_scene_has_a_home_button_to_the_menu_and_its_music_follows_the_stored_choice()
+    {
+        Directory.CreateDirectory(dataFolder);
+        var probe = new World();
+        SceneRegistry.RegisterAll(probe);
+        var games = probe.Scenes.SceneNames.Where(n => n != MainMenuScene.Name).ToList();
+        Assert.NotEmpty(games);
+
+        foreach (string game in games)
+        {
+            var world = new World();
+            DesktopServices.Install(world, dataFolder);
+            SceneRegistry.RegisterAll(world);
+            world.Settings.SetInt(MusicPlayer.MusicKey, 0);
+            world.Start(game);
+            world.Tick(1.0 / 60);
+
+            var home = world.FindObjectOfType<HomeButton>();
+            Assert.True(home is not null, $"{game} has no home button (ShellKit.AddGameShell adds one).");
+            Assert.Equal(MainMenuScene.Name, home.mainMenu.SceneName);
+            Assert.NotNull(home.GetComponent<Button>());
+            foreach (var music in world.FindObjectsOfType<AudioSource>().Where(s => s.loop && s.clip?.Id.StartsWith("music/") == true))
+            {
+                Assert.True(music.GetComponent<MusicPlayer>() is not null, $"The music of {game} has no music player.");
+                Assert.True(music.Mute, $"The music of {game} ignores the stored choice to mute it.");
+            }
+
+            home.GoToMainMenu();
+            world.Tick(1.0 / 60);
+            Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene!.Name);
+            world.Quit();
+        }
+    }
+}
