@@ -139,6 +139,8 @@ public static class Benchmark
         int sceneIndex = -1;
         double sceneStarted = 0;
         long memory = 0;
+        int gcAtStart = 0, gc2AtStart = 0, gcDuringBurst = 0, gc2DuringBurst = 0;
+        string memoryDetail = "";
         string? screenshotTaken = null;
 
         var runner = new WindowedRunner(session, benchOptions with { ScreenshotPath = null }, benchEnvironment);
@@ -147,6 +149,11 @@ public static class Benchmark
             if (frame == 1)
             {
                 clock.Start();
+                gcAtStart = GC.CollectionCount(0);
+                gc2AtStart = GC.CollectionCount(2);
+                using var self = Process.GetCurrentProcess();
+                output.WriteLine($"resident memory at the first frame of the burst: {self.WorkingSet64 / (1024.0 * 1024.0):0} MB " +
+                                 $"({MemoryDetail()}; pictures held {runner.TextureBytes / (1024.0 * 1024.0):0} MB)");
                 return;
             }
             double now = clock.Elapsed.TotalSeconds;
@@ -165,6 +172,8 @@ public static class Benchmark
                 {
                     return;
                 }
+                gcDuringBurst = GC.CollectionCount(0) - gcAtStart;
+                gc2DuringBurst = GC.CollectionCount(2) - gc2AtStart;
                 if (options.ScreenshotPath is string shot && screenshotTaken is null)
                 {
                     // This frame still shows the burst; the scene tour starts with the next one.
@@ -196,6 +205,7 @@ public static class Benchmark
             GC.Collect();
             using var self = Process.GetCurrentProcess();
             memory = self.WorkingSet64;
+            memoryDetail = $"{MemoryDetail()}; pictures held {runner.TextureBytes / (1024.0 * 1024.0):0} MB";
             world.Quit();
         };
 
@@ -211,12 +221,17 @@ public static class Benchmark
                              $"{burstFrames.Count} frames in {BurstSeconds:0} s, mean {burstFrames.Average() * 1000:0.0} ms " +
                              $"({burstFrames.Count / burstFrames.Sum():0.0} fps), 99th percentile {p99:0.0} ms, worst {worst:0.0} ms, " +
                              $"{late} frames over 20.8 ms");
+            int worstIndex = burstFrames.IndexOf(burstFrames.Max());
+            var worstFrame = breakdowns[worstIndex];
+            output.WriteLine($"  worst frame (#{worstIndex + 1}): tick {worstFrame.TickMs:0.0} ms, draw {worstFrame.DrawMs:0.0} ms, present {worstFrame.PresentMs:0.0} ms; " +
+                             $"garbage collections during the burst: {gcDuringBurst} (gen 2: {gc2DuringBurst})");
             output.WriteLine($"  per frame: tick {breakdowns.Average(b => b.TickMs):0.00} ms, draw {breakdowns.Average(b => b.DrawMs):0.00} ms, " +
                              $"present {breakdowns.Average(b => b.PresentMs):0.00} ms (mean); worst tick {breakdowns.Max(b => b.TickMs):0.0} ms, " +
                              $"worst draw {breakdowns.Max(b => b.DrawMs):0.0} ms");
         }
         output.WriteLine(memory > 0
-            ? $"resident memory after visiting {scenes.Count} scenes ({string.Join(", ", scenes)}): {memory / (1024.0 * 1024.0):0} MB"
+            ? $"resident memory after visiting {scenes.Count} scenes ({string.Join(", ", scenes)}): {memory / (1024.0 * 1024.0):0} MB " +
+              $"({memoryDetail})"
             : "resident memory: not measured (the run ended early)");
         if (screenshotTaken is not null)
         {
@@ -233,6 +248,23 @@ public static class Benchmark
             }
         }
         return world.ExceptionCount == 0 ? ExitCodes.Finished : ExitCodes.Exception;
+    }
+
+    /// <summary>On Linux, how much of the resident memory is the process's own and how much is mapped files (libraries).</summary>
+    private static string MemoryDetail()
+    {
+        try
+        {
+            var fields = File.ReadLines("/proc/self/status")
+                .Where(l => l.StartsWith("RssAnon:", StringComparison.Ordinal) || l.StartsWith("RssFile:", StringComparison.Ordinal))
+                .Select(l => l.Split(':', 2))
+                .ToDictionary(p => p[0], p => long.Parse(p[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024);
+            return $"{fields.GetValueOrDefault("RssAnon")} MB own, {fields.GetValueOrDefault("RssFile")} MB mapped libraries";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return "no breakdown on this system";
+        }
     }
 
     private static double Median(List<double> values)

@@ -2,9 +2,12 @@ using System.Numerics;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using EngineColor = AnimalFriends.Engine.Mathematics.Color;
+using Rect = AnimalFriends.Engine.Mathematics.Rect;
 
 namespace AnimalFriends.Desktop.Rendering;
 
@@ -56,10 +59,10 @@ public sealed class FrameRenderer : IDisposable
             switch (command.Kind)
             {
                 case RenderCommandKind.Sprite:
-                    if (command.SpritePath is string path && textures.TryGet(path, out var texture, out bool opaque))
+                    if (command.SpritePath is string path && textures.TryGet(path, out var picture))
                     {
                         // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
-                        bool blend = !opaque || command.Color.A < 1f;
+                        bool blend = !picture.Opaque || command.Color.A < 1f;
                         if (blend != blending)
                         {
                             Rlgl.DrawRenderBatchActive();
@@ -73,7 +76,7 @@ public sealed class FrameRenderer : IDisposable
                             }
                             blending = blend;
                         }
-                        Quad(texture.Id, box, command, Premultiplied(command.Color));
+                        CroppedQuad(picture, box, command, Premultiplied(command.Color));
                     }
                     break;
                 case RenderCommandKind.Rectangle:
@@ -105,13 +108,48 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    private static void Quad(uint textureId, Letterbox box, in RenderCommand command, Color tint)
+    private static void Quad(uint textureId, Letterbox box, in RenderCommand command, Color tint) =>
+        Quad(textureId, command.Uv, box.ToTarget(command.BottomLeft), box.ToTarget(command.BottomRight),
+            box.ToTarget(command.TopRight), box.ToTarget(command.TopLeft), tint);
+
+    /// <summary>
+    /// Draws the part of the command's picture that the texture still holds after its transparent borders were cut:
+    /// the shown part (the command's UV rectangle) narrowed to the crop, on the matching part of the quad.
+    /// </summary>
+    internal static bool CropQuad(in RenderCommand command, Rect crop, out Rect textureUv, out Vector2 bl, out Vector2 br,
+        out Vector2 tr, out Vector2 tl)
     {
         var uv = command.Uv;
+        float x0 = MathF.Max(uv.X, crop.X), x1 = MathF.Min(uv.X + uv.Width, crop.X + crop.Width);
+        float y0 = MathF.Max(uv.Y, crop.Y), y1 = MathF.Min(uv.Y + uv.Height, crop.Y + crop.Height);
+        textureUv = default;
+        bl = br = tr = tl = default;
+        if (x1 <= x0 || y1 <= y0 || uv.Width <= 0f || uv.Height <= 0f)
+        {
+            return false;
+        }
+        Vector2 origin = command.BottomLeft, across = command.BottomRight - origin, up = command.TopLeft - origin;
+        Vector2 At(float x, float y) => origin + across * ((x - uv.X) / uv.Width) + up * ((y - uv.Y) / uv.Height);
+        bl = At(x0, y0);
+        br = At(x1, y0);
+        tr = At(x1, y1);
+        tl = At(x0, y1);
+        textureUv = new Rect((x0 - crop.X) / crop.Width, (y0 - crop.Y) / crop.Height, (x1 - x0) / crop.Width, (y1 - y0) / crop.Height);
+        return true;
+    }
+
+    private static void CroppedQuad(TextureCache.Picture picture, Letterbox box, in RenderCommand command, Color tint)
+    {
+        if (CropQuad(command, picture.Crop, out var uv, out var bl, out var br, out var tr, out var tl))
+        {
+            Quad(picture.Texture.Id, uv, box.ToTarget(bl), box.ToTarget(br), box.ToTarget(tr), box.ToTarget(tl), tint);
+        }
+    }
+
+    private static void Quad(uint textureId, Rect uv, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Color tint)
+    {
         // Picture fractions have y up; texture rows start at the top.
         float u0 = uv.X, u1 = uv.X + uv.Width, v0 = 1f - uv.Y, v1 = 1f - (uv.Y + uv.Height);
-        Vector2 bl = box.ToTarget(command.BottomLeft), br = box.ToTarget(command.BottomRight);
-        Vector2 tr = box.ToTarget(command.TopRight), tl = box.ToTarget(command.TopLeft);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);

@@ -1,18 +1,27 @@
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
+using EngineRect = AnimalFriends.Engine.Mathematics.Rect;
 
 namespace AnimalFriends.Desktop.Rendering;
 
 /// <summary>
-/// Pictures by asset path, loaded on first use with premultiplied alpha, mipmaps and trilinear filtering so they
-/// stay smooth at any window size, and kept for later frames. All the game's pictures together would take about
+/// Pictures by asset path, loaded on first use with premultiplied alpha and smooth filtering (small pictures, which
+/// are often drawn much smaller, also get mipmaps and trilinear filtering), and kept for later frames. Fully
+/// transparent borders are cut off at load (a landscape layer is mostly empty sky): that saves memory and, with
+/// software OpenGL, much of the drawing time; <see cref="Picture.Crop"/> tells the renderer which part is left. All the game's pictures together would take about
 /// half a gigabyte, so past <see cref="BudgetBytes"/> the pictures least recently drawn (and not drawn in the last
 /// <see cref="KeepFrames"/> frames) are let go; a later scene that needs one again loads it again. A missing or
 /// undecodable picture is logged once and then simply not drawn.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    public const long BudgetBytes = 96L * 1024 * 1024;
+    public const long BudgetBytes = 64L * 1024 * 1024;
+
+    /// <summary>Pictures up to this size get mipmaps; larger ones (backgrounds) are never drawn much below half size.</summary>
+    public const int MipmapMaxSide = 1024;
+
+    /// <summary>A loaded picture: its texture, the part of the original it holds, and whether it is fully opaque.</summary>
+    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque);
     public const long KeepFrames = 120;
 
     private readonly string assetsRoot;
@@ -54,7 +63,7 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    public bool TryGet(string path, out Texture2D texture, out bool opaque)
+    public bool TryGet(string path, out Picture picture)
     {
         if (!textures.TryGetValue(path, out var entry))
         {
@@ -68,13 +77,11 @@ public sealed class TextureCache : IDisposable
         }
         if (entry is null)
         {
-            texture = default;
-            opaque = false;
+            picture = default;
             return false;
         }
         entry.LastUsed = frame;
-        texture = entry.Texture;
-        opaque = entry.Opaque;
+        picture = new Picture(entry.Texture, entry.Crop, entry.Opaque);
         return true;
     }
 
@@ -94,6 +101,14 @@ public sealed class TextureCache : IDisposable
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         bool opaque = IsOpaque(image);
+        var crop = new EngineRect(0f, 0f, 1f, 1f);
+        if (!opaque && VisibleBounds(image) is { } bounds
+            && (long)bounds.Width * bounds.Height < (long)image.Width * image.Height * 9 / 10)
+        {
+            crop = new EngineRect((float)bounds.X / image.Width, 1f - (float)(bounds.Y + bounds.Height) / image.Height,
+                (float)bounds.Width / image.Width, (float)bounds.Height / image.Height);
+            Raylib.ImageCrop(ref image, bounds);
+        }
         // Premultiplied, the transparent (black) pixels around a picture cannot darken its edges when filtered.
         Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
@@ -103,11 +118,19 @@ public sealed class TextureCache : IDisposable
             log.Warning($"Picture {path} could not be uploaded; it is not drawn.", "render");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        long size = (long)texture.Width * texture.Height * 4;
+        if (Math.Max(texture.Width, texture.Height) <= MipmapMaxSide)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            size = size * 4 / 3;
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        long size = (long)texture.Width * texture.Height * 4 * 4 / 3;
-        return new Entry(texture, size, opaque) { LastUsed = frame };
+        return new Entry(texture, size, opaque, crop) { LastUsed = frame };
     }
 
     private static unsafe bool IsOpaque(Image image)
@@ -121,6 +144,37 @@ public sealed class TextureCache : IDisposable
             }
         }
         return true;
+    }
+
+    /// <summary>The smallest rectangle (in pixel rows from the top) holding every pixel that is not fully transparent; null if none is.</summary>
+    private static unsafe Rectangle? VisibleBounds(Image image)
+    {
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        int minX = image.Width, minY = image.Height, maxX = -1, maxY = -1;
+        for (int y = 0; y < image.Height; y++)
+        {
+            var row = pixels.Slice(y * image.Width * 4, image.Width * 4);
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (row[x * 4 + 3] != 0)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = y;
+                }
+            }
+        }
+        if (maxX < 0)
+        {
+            return null;
+        }
+        // One pixel of transparent margin keeps the filtered edge soft.
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(image.Width - 1, maxX + 1);
+        maxY = Math.Min(image.Height - 1, maxY + 1);
+        return new Rectangle(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 
     public void Dispose()
@@ -138,12 +192,15 @@ public sealed class TextureCache : IDisposable
 
     private sealed class Entry
     {
-        public Entry(Texture2D texture, long bytes, bool opaque)
+        public Entry(Texture2D texture, long bytes, bool opaque, EngineRect crop)
         {
             Texture = texture;
             Bytes = bytes;
             Opaque = opaque;
+            Crop = crop;
         }
+
+        public EngineRect Crop { get; }
 
         public Texture2D Texture { get; }
 

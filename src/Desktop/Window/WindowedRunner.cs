@@ -43,6 +43,11 @@ public sealed class WindowedRunner
 
     public FrameBreakdown LastFrame { get; private set; }
 
+    /// <summary>Bytes of the pictures the renderer holds right now.</summary>
+    public long TextureBytes => renderer?.Textures.Bytes ?? 0;
+
+    private FrameRenderer? renderer;
+
     /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
@@ -66,6 +71,7 @@ public sealed class WindowedRunner
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
+            this.renderer = renderer;
             var audio = RaylibAudioOutput.Open(session.AssetsRoot, world.Log);
             world.Audio.Output = audio;
             try
