@@ -63,7 +63,7 @@ public sealed class TourDriver : IFrameDriver
         return tour;
     }
 
-    /// <summary>Opens the developer panel, and stays there.</summary>
+    /// <summary>Opens the developer panel (twice, so that its clear button shows), and stays there.</summary>
     public static TourDriver DeveloperSnapshot(World world)
     {
         var tour = new TourDriver(world, _ => null);
@@ -248,13 +248,23 @@ public sealed class TourDriver : IFrameDriver
 
     private IEnumerator DeveloperSnapshotTour()
     {
-        yield return MenuReady();
-        var button = MenuObject(MainMenuScene.DeveloperButtonName);
-        for (int press = 0; press < DeveloperButton.PressesToOpen; press++)
+        // The clear button decides once, when the panel first shows, and the first opening is still in
+        // production mode; so open the panel, come back to the menu, and open it again to see it.
+        for (int visit = 0; visit < 2; visit++)
         {
-            yield return Click(button);
+            if (visit > 0)
+            {
+                world.Scenes.LoadScene(MainMenuScene.Name);
+                yield return null;
+            }
+            yield return MenuReady();
+            var button = MenuObject(MainMenuScene.DeveloperButtonName);
+            for (int press = 0; press < DeveloperButton.PressesToOpen; press++)
+            {
+                yield return Click(button);
+            }
+            Expect(MenuObject(MainMenuScene.DeveloperPanelName).ActiveSelf, "seven presses did not open the developer panel");
         }
-        Expect(MenuObject(MainMenuScene.DeveloperPanelName).ActiveSelf, "seven presses did not open the developer panel");
     }
 
     private IEnumerator LoadingSnapshotTour()

@@ -48,7 +48,8 @@ public static class MainMenuScene
     };
 
     private static readonly Vector2 IconSize = new(320f, 320f);
-    private static readonly Color PanelColor = new(1f, 0.98f, 0.95f, 0.97f);
+    private static readonly Color PanelColor = new(0.98f, 0.97f, 1f);
+    private static readonly Color HeaderColor = new(0.8f, 0.76f, 0.98f);
     private static readonly Color Sunny = new(1f, 0.8f, 0.3f);
     private static readonly Color Warning = new(1f, 0.55f, 0.35f);
 
@@ -145,8 +146,8 @@ public static class MainMenuScene
             var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(sceneName), new Vector2(0f, 45f), IconSize);
             button.onPointerDown.AddListener(clickSound);
             button.onClick.AddListener(handlers[sceneName]);
-            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -205f), new Vector2(540f, 74f));
-            ShellKit.Label(plate.GameObject, "Title", content.Text(title), Vector2.Zero, new Vector2(540f, 74f), 38f);
+            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -205f), new Vector2(500f, 74f));
+            ShellKit.Label(plate.GameObject, "Title", content.Text(title), Vector2.Zero, new Vector2(500f, 74f), 38f);
         }
         return panels;
     }
@@ -174,14 +175,15 @@ public static class MainMenuScene
         hint.GameObject.SetActive(false);
         settings.longPressWarning = hint.GameObject;
 
-        var panel = ShellKit.Rectangle(ui, SettingsPanelName, PanelColor, new Vector2(0f, 10f), new Vector2(1100f, 820f));
+        var panel = ShellKit.Rectangle(ui, SettingsPanelName, PanelColor, new Vector2(0f, 40f), new Vector2(1100f, 760f));
         var root = panel.GameObject;
-        ShellKit.Label(root, "Title", content.Text("settings"), new Vector2(0f, 335f), new Vector2(900f, 90f), 64f);
+        ShellKit.Rectangle(root, "Header", HeaderColor, new Vector2(0f, 315f), new Vector2(1100f, 130f)).raycastTarget = false;
+        ShellKit.Label(root, "Title", content.Text("settings"), new Vector2(0f, 315f), new Vector2(900f, 90f), 64f);
 
-        ShellKit.Label(root, "LanguageLabel", content.Text("language"), new Vector2(-250f, 190f), new Vector2(420f, 80f), 46f);
+        ShellKit.Label(root, "LanguageLabel", content.Text("language"), new Vector2(-250f, 160f), new Vector2(420f, 80f), 46f);
         var list = root.CreateChild("LanguageDropdown");
         var dropdown = list.AddComponent<Dropdown>();
-        dropdown.anchoredPosition = new Vector2(210f, 190f);
+        dropdown.anchoredPosition = new Vector2(210f, 160f);
         dropdown.size = new Vector2(440f, 80f);
         dropdown.fontSize = 40f;
         dropdown.textColor = ShellKit.Ink;
@@ -191,10 +193,10 @@ public static class MainMenuScene
         dropdown.onValueChanged.AddListener(settings.ChangeLanguage);
         settings.languageDropdown = dropdown;
 
-        ShellKit.Label(root, "MusicLabel", content.Text("music"), new Vector2(-250f, 10f), new Vector2(420f, 80f), 46f);
+        ShellKit.Label(root, "MusicLabel", content.Text("music"), new Vector2(-250f, -10f), new Vector2(420f, 80f), 46f);
         var container = root.AddComponent<MuteUnmuteButtonContainer>();
-        var mute = ShellKit.PictureButton(root, "MuteMusicButton", content.Prop("speakerOn"), new Vector2(210f, 10f), new Vector2(150f, 150f));
-        var unmute = ShellKit.PictureButton(root, "UnmuteMusicButton", content.Prop("speakerOff"), new Vector2(210f, 10f), new Vector2(150f, 150f));
+        var mute = ShellKit.PictureButton(root, "MuteMusicButton", content.Prop("speakerOn"), new Vector2(210f, -10f), new Vector2(150f, 150f));
+        var unmute = ShellKit.PictureButton(root, "UnmuteMusicButton", content.Prop("speakerOff"), new Vector2(210f, -10f), new Vector2(150f, 150f));
         unmute.GameObject.SetActive(false);
         container.muteMusicButton = mute;
         container.unmuteMusicButton = unmute;
@@ -232,7 +234,8 @@ public static class MainMenuScene
     {
         var panel = ShellKit.Rectangle(ui, DeveloperPanelName, PanelColor, new Vector2(0f, -20f), new Vector2(1240f, 760f));
         var root = panel.GameObject;
-        ShellKit.Label(root, "Title", content.Text("developer"), new Vector2(0f, 305f), new Vector2(900f, 90f), 60f);
+        ShellKit.Rectangle(root, "Header", HeaderColor, new Vector2(0f, 315f), new Vector2(1240f, 130f)).raycastTarget = false;
+        ShellKit.Label(root, "Title", content.Text("developer"), new Vector2(0f, 315f), new Vector2(900f, 90f), 60f);
         details = ShellKit.PlainLabel(root, "Details", "", new Vector2(0f, 225f), new Vector2(900f, 60f), 40f);
 
         var clear = ShellKit.Rectangle(root, "ClearSettingsButton", Warning, new Vector2(0f, 110f), new Vector2(620f, 100f));
@@ -258,7 +261,7 @@ public static class MainMenuScene
 
     private static GameObject BuildLoadingPanel(GameObject ui, GameContent content, out Image bar)
     {
-        var shade = ShellKit.Rectangle(ui, LoadingPanelName, new Color(0.2f, 0.16f, 0.38f, 0.8f), Vector2.Zero,
+        var shade = ShellKit.Rectangle(ui, LoadingPanelName, new Color(0.2f, 0.16f, 0.38f, 0.9f), Vector2.Zero,
             new Vector2(ReferenceScreen.Width, ReferenceScreen.Height));
         var root = shade.GameObject;
         ShellKit.Label(root, "Label", content.Text("loading"), new Vector2(0f, 90f), new Vector2(1000f, 100f), 72f, Color.White);

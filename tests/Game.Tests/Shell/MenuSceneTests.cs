@@ -121,4 +121,39 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(Content.Value.Text("gameAnimalTrain").German, title.text);
         Assert.Equal(Constants.LanguageOriginalName("German"), list.CaptionText);
     }
+
+    [Theory]
+    [InlineData(TourDriver.SettingsPolicy)]
+    [InlineData(TourDriver.DeveloperPolicy)]
+    [InlineData(TourDriver.LoadingPolicy)]
+    public void Each_snapshot_bot_brings_the_menu_to_the_state_it_shows(string policy)
+    {
+        var shell = Open(withGame: true);
+        var world = shell.World;
+        var driver = AutoplayRegistry.Create(policy, world)!;
+
+        while (!world.IsQuitting && shell.Now < 20)
+        {
+            driver.BeforeFrame(world);
+            world.Tick(ShellWorld.Frame);
+        }
+
+        Assert.Equal(0, world.ExceptionCount);
+        var scene = world.Scenes.ActiveScene!;
+        switch (policy)
+        {
+            case TourDriver.SettingsPolicy:
+                Assert.True(world.FindObjectOfType<MainMenuSettings>()!.languageDropdown.IsExpanded);
+                break;
+            case TourDriver.DeveloperPolicy:
+                Assert.True(scene.Find(MainMenuScene.DeveloperPanelName)!.ActiveSelf);
+                Assert.True(world.FindObjectOfType<DebugUtilities>() is not null, "the clear button shows on the second opening");
+                break;
+            default:
+                Assert.True(world.IsQuitting);
+                Assert.True(scene.Find(MainMenuScene.LoadingPanelName)!.ActiveSelf);
+                Assert.InRange(world.FindObjectOfType<MenuController>()!.loadingImage.fillAmount, 0.5f, 0.99f);
+                break;
+        }
+    }
 }
