@@ -12,6 +12,7 @@ namespace AnimalFriends.Game.Tests.Shell;
 public sealed class MenuTests
 {
     private const string GameScene = "AnimalTrain";
+    private const string OtherGameScene = "AnimalFoods";
 
     private sealed class Menu
     {
@@ -44,6 +45,7 @@ public sealed class MenuTests
                 controller.globalSettings = GlobalSettings.For(scene.World);
                 controller.animalTrainScene = new SceneField(GameScene);
                 controller.animalPuzzleScene = new SceneField("AnimalPuzzle");
+                controller.animalFoodsScene = new SceneField(OtherGameScene);
                 menu.Loading = canvas.CreateChild("Loading");
                 menu.Bar = menu.Loading.CreateChild("Bar").AddComponent<Image>();
                 menu.Bar.fillAmount = 0.25f;
@@ -69,6 +71,7 @@ public sealed class MenuTests
                 var home = scene.CreateObject("Home").AddComponent<HomeButton>();
                 home.mainMenu = new SceneField("Menu");
             },
+            [OtherGameScene] = scene => scene.CreateObject("Game"),
         };
         var shell = ShellWorld.Start("Menu", scenes, world =>
         {
@@ -136,6 +139,21 @@ public sealed class MenuTests
         Assert.True(preparer.Fills.Last() > preparer.Fills.First());
         Assert.Equal(preparer.Fills.OrderBy(f => f), preparer.Fills);
         Assert.All(preparer.Fills, f => Assert.InRange(f, 0f, 0.99f));
+    }
+
+    [Fact]
+    public void A_second_game_picked_while_the_first_loads_is_loaded_too_and_ends_up_open()
+    {
+        var (shell, menu) = Open();
+        shell.World.Scenes.Preparer = new SteppedPreparer(12, () => 0f);
+        shell.Frames(1);
+
+        menu.Controller.AnimalTrain();
+        shell.Frames(1);
+        menu.Controller.AnimalFoods();
+        shell.Frames(12);
+
+        Assert.Equal(new[] { "Menu", GameScene, OtherGameScene }, shell.Trace.OfKind("scene").Select(r => r.Text("name")));
     }
 
     [Fact]
