@@ -23,8 +23,6 @@ public sealed class UIController : Component
     private Vector3 targetPosition = Vector3.Zero;
     private int currentPage = 1;
 
-    public int CurrentPage => currentPage;
-
     protected override void Update()
     {
         mainCamera.Position = Mathf.SmoothDamp(mainCamera.Position, targetPosition, ref velocity, SmoothTime,
