@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json;
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Mathematics;
@@ -10,8 +10,8 @@ using AnimalFriends.Engine.UI;
 namespace AnimalFriends.Desktop.Bench;
 
 /// <summary>
-/// A busy frame for measuring the renderer: a layered landscape, a row of animals, a 100-effect burst that never
-/// ends, a line, labels in every language of the game, a partly filled image and an open dropdown.
+/// A busy frame for measuring the renderer: a layered landscape, a row of animals, the game's success-effect burst
+/// (100 effects, over and over), a line, labels in every language of the game, a partly filled image and an open dropdown.
 /// </summary>
 public static class BenchScene
 {
@@ -20,38 +20,30 @@ public static class BenchScene
 
     public static void Register(World world, string assetsRoot)
     {
-        var sizes = ReadSizes(assetsRoot);
-        Sprite? Picture(string path) => sizes.TryGetValue(path, out var size) ? Sprite.Create(path, size.Width, size.Height) : null;
-        world.Scenes.Register(Name, scene => Build(scene, Picture));
+        var content = new Lazy<GameContent>(() => GameContent.Load(assetsRoot));
+        world.Scenes.Register(Name, scene => Build(scene, content.Value));
     }
 
-    private static void Build(Scene scene, Func<string, Sprite?> picture)
+    private static void Build(Scene scene, GameContent content)
     {
         SceneKit.CreateMainCamera(scene);
-        SceneKit.CreateBackground(scene, "meadow", picture("backgrounds/meadow/sky.png"), picture("backgrounds/meadow/far.png"),
-            picture("backgrounds/meadow/near.png"), picture("backgrounds/meadow/ground.png"));
+        var landscape = content.Background("meadow");
+        SceneKit.CreateBackground(scene, "meadow", landscape.Sky, landscape.Far, landscape.Near, landscape.Ground);
 
-        string[] animals = { "cow", "cat", "dog", "chick", "bee" };
-        for (int i = 0; i < animals.Length; i++)
+        var animals = content.Animals.Where(a => a.cartoonImage is not null).Take(5).ToList();
+        for (int i = 0; i < animals.Count; i++)
         {
-            var actor = scene.CreateObject(animals[i]);
+            var actor = scene.CreateObject(animals[i].Id);
             actor.Transform.LocalPosition = new Vector3(-6.4f + i * 3.2f, -2.6f, 0f);
             var renderer = actor.AddComponent<SpriteRenderer>();
-            renderer.sprite = picture($"animals/{animals[i]}.png");
+            renderer.sprite = animals[i].cartoonImage;
+            renderer.drawSize = new Vector2(3f, 3f);
             renderer.sortingOrder = SceneKit.ActorOrder;
             renderer.flipX = i % 2 == 1;
         }
 
-        string[] effects = { "props/heart.png", "props/star.png", "props/smiley.png", "props/sparkles.png" };
-        for (int i = 0; i < EffectCount; i++)
-        {
-            var effect = scene.CreateObject("Effect" + i);
-            var renderer = effect.AddComponent<SpriteRenderer>();
-            renderer.sprite = picture(effects[i % effects.Length]);
-            renderer.sortingOrder = SceneKit.EffectOrder;
-            renderer.drawSize = new Vector2(1.2f, 1.2f);
-            effect.AddComponent<BurstEffect>();
-        }
+        var burster = scene.CreateObject("Burst").AddComponent<EffectBurster>();
+        burster.effects = content.SuccessEffects.ToArray();
 
         var line = scene.CreateObject("Path").AddComponent<LineRenderer>();
         line.SetPositions(new[] { new Vector3(-8f, 3.5f, 0f), new Vector3(-3f, 4.3f, 0f), new Vector3(3f, 3.4f, 0f), new Vector3(8f, 4.2f, 0f) });
@@ -76,7 +68,7 @@ public static class BenchScene
                          "¡Muy bien! niño, señor · Sehr gut: Bär, Größe\nBenissimo · Heel goed: één, ijsje";
 
         var bar = canvas.GameObject.CreateChild("Progress").AddComponent<Image>();
-        bar.sprite = picture("props/star.png");
+        bar.sprite = content.Prop("star");
         bar.anchoredPosition = new Vector2(620f, 150f);
         bar.size = new Vector2(260f, 260f);
         bar.fillMethod = ImageFillMethod.Horizontal;
@@ -88,19 +80,5 @@ public static class BenchScene
         dropdown.options = new List<string> { "English", "Deutsch", "Français", "Nederlands", "Türkçe", "Italiano", "Español" };
         dropdown.SetValueWithoutNotify(4);
         scene.CreateObject("Opener").AddComponent<DropdownOpener>().dropdown = dropdown;
-    }
-
-    private static Dictionary<string, (int Width, int Height)> ReadSizes(string assetsRoot)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assetsRoot, ContentCheck.ManifestName)));
-        var sizes = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
-        foreach (var file in doc.RootElement.GetProperty("files").EnumerateArray())
-        {
-            if (file.TryGetProperty("width", out var w) && file.TryGetProperty("height", out var h))
-            {
-                sizes[file.GetProperty("path").GetString()!] = (w.GetInt32(), h.GetInt32());
-            }
-        }
-        return sizes;
     }
 }

@@ -19,7 +19,7 @@ public static class Benchmark
     private const int StartRuns = 3;
     private const double WarmUpSeconds = 1.0;
     private const double BurstSeconds = 6.0;
-    private const double SecondsPerScene = 1.5;
+    private const double SecondsPerScene = 2.5;
 
     public static void ReportFirstFrame(HostEnvironment environment)
     {
@@ -137,6 +137,7 @@ public static class Benchmark
         // Timed from the first frame on screen, so opening the window is not part of the burst.
         var clock = new Stopwatch();
         int sceneIndex = -1;
+        bool burstOver = false;
         double sceneStarted = 0;
         long memory = 0;
         int gcAtStart = 0, gc2AtStart = 0, gcDuringBurst = 0, gc2DuringBurst = 0;
@@ -157,7 +158,7 @@ public static class Benchmark
                 return;
             }
             double now = clock.Elapsed.TotalSeconds;
-            if (sceneIndex < 0 && now >= WarmUpSeconds)
+            if (!burstOver && now >= WarmUpSeconds)
             {
                 burstFrames.Add(seconds);
                 breakdowns.Add(runner.LastFrame);
@@ -172,6 +173,7 @@ public static class Benchmark
                 {
                     return;
                 }
+                burstOver = true;
                 gcDuringBurst = GC.CollectionCount(0) - gcAtStart;
                 gc2DuringBurst = GC.CollectionCount(2) - gc2AtStart;
                 if (options.ScreenshotPath is string shot && screenshotTaken is null)

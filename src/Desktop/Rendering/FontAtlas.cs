@@ -6,8 +6,8 @@ namespace AnimalFriends.Desktop.Rendering;
 /// <summary>The game's TTF font, baked once at a large size with every glyph of <see cref="GlyphSet"/>, drawn scaled down smoothly.</summary>
 public sealed class FontAtlas : IDisposable
 {
-    /// <summary>Baked size in pixels: big enough that full-screen titles stay sharp.</summary>
-    public const int BakeSize = 96;
+    /// <summary>Baked size in pixels: titles stay sharp in a full-HD window while the atlas stays at 2048x1024.</summary>
+    public const int BakeSize = 72;
 
     private readonly bool owned;
 

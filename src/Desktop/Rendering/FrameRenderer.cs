@@ -4,6 +4,7 @@ using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Engine.Scenes;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using EngineColor = AnimalFriends.Engine.Mathematics.Color;
@@ -24,6 +25,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<TextLayout.Placed> placed = new();
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
+    private Scene? lastScene;
 
     public FrameRenderer(string assetsRoot, string? fontPath, DebugLog log)
     {
@@ -41,6 +43,24 @@ public sealed class FrameRenderer : IDisposable
     {
         world.Cameras.BuildRenderList(list);
         textures.BeginFrame();
+        var scene = world.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            // A scene's first frame shows all of it: wait for its pictures, decoded side by side.
+            lastScene = scene;
+            textures.Prefetch(SpritePaths());
+        }
+    }
+
+    private IEnumerable<string> SpritePaths()
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind == RenderCommandKind.Sprite && list[i].SpritePath is string path)
+            {
+                yield return path;
+            }
+        }
     }
 
     /// <summary>Draws the collected picture; the bars around it take the scene's background colour.</summary>

@@ -5,28 +5,32 @@ using EngineRect = AnimalFriends.Engine.Mathematics.Rect;
 namespace AnimalFriends.Desktop.Rendering;
 
 /// <summary>
-/// Pictures by asset path, loaded on first use with premultiplied alpha and smooth filtering (small pictures, which
-/// are often drawn much smaller, also get mipmaps and trilinear filtering), and kept for later frames. Fully
-/// transparent borders are cut off at load (a landscape layer is mostly empty sky): that saves memory and, with
-/// software OpenGL, much of the drawing time; <see cref="Picture.Crop"/> tells the renderer which part is left. All the game's pictures together would take about
-/// half a gigabyte, so past <see cref="BudgetBytes"/> the pictures least recently drawn (and not drawn in the last
-/// <see cref="KeepFrames"/> frames) are let go; a later scene that needs one again loads it again. A missing or
-/// undecodable picture is logged once and then simply not drawn.
+/// Pictures by asset path. Each is decoded on a worker thread (PNG decoding is the slow part), then uploaded once
+/// with premultiplied alpha and smooth filtering (small pictures, often drawn much smaller, also get mipmaps and
+/// trilinear filtering) and kept. Fully transparent borders are cut off at load, since a landscape layer is mostly
+/// empty sky: that saves memory and, with software OpenGL, much drawing time; <see cref="Picture.Crop"/> tells the
+/// renderer which part is left.
+/// <para>
+/// The first frame of a scene waits for all of its pictures (<see cref="Prefetch"/>, decoded in parallel) so it
+/// is complete; a picture that first shows up later in a scene (an effect) is drawn from the frame its decoding
+/// is done, so play never stalls. All the game's pictures together would take about half a gigabyte, so past
+/// <see cref="BudgetBytes"/> the pictures least recently drawn (and not in the last <see cref="KeepFrames"/>
+/// frames) are let go; a later scene that needs one again loads it again. A missing or undecodable picture is
+/// logged once and then simply not drawn.
+/// </para>
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    public const long BudgetBytes = 64L * 1024 * 1024;
+    public const long BudgetBytes = 24L * 1024 * 1024;
+    public const long KeepFrames = 60;
 
     /// <summary>Pictures up to this size get mipmaps; larger ones (backgrounds) are never drawn much below half size.</summary>
     public const int MipmapMaxSide = 1024;
 
-    /// <summary>A loaded picture: its texture, the part of the original it holds, and whether it is fully opaque.</summary>
-    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque);
-    public const long KeepFrames = 120;
-
     private readonly string assetsRoot;
     private readonly DebugLog log;
     private readonly Dictionary<string, Entry?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
     private long frame;
     private long bytes;
 
@@ -36,11 +40,14 @@ public sealed class TextureCache : IDisposable
         this.log = log;
     }
 
+    /// <summary>A loaded picture: its texture, the part of the original it holds, and whether it is fully opaque.</summary>
+    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque);
+
     public int Count => textures.Count(t => t.Value is not null);
 
     public long Bytes => bytes;
 
-    /// <summary>Pictures loaded so far, reloads after eviction included.</summary>
+    /// <summary>Pictures uploaded so far, reloads after eviction included.</summary>
     public int Loads { get; private set; }
 
     /// <summary>Marks the start of a frame and lets go of old pictures when over budget.</summary>
@@ -63,17 +70,32 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Loads every picture of <paramref name="paths"/> that is not loaded yet, decoding them in parallel, and waits.</summary>
+    public void Prefetch(IEnumerable<string> paths)
+    {
+        var wanted = paths.Where(p => !textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToList();
+        foreach (string path in wanted)
+        {
+            StartDecoding(path);
+        }
+        foreach (string path in wanted)
+        {
+            Finish(path, decoding[path].GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>The picture at <paramref name="path"/>; false while it is still being decoded, or if it cannot be shown.</summary>
     public bool TryGet(string path, out Picture picture)
     {
         if (!textures.TryGetValue(path, out var entry))
         {
-            entry = Load(path);
-            textures[path] = entry;
-            if (entry is not null)
+            var task = StartDecoding(path);
+            if (!task.IsCompleted)
             {
-                bytes += entry.Bytes;
-                Loads++;
+                picture = default;
+                return false;
             }
+            entry = Finish(path, task.Result);
         }
         if (entry is null)
         {
@@ -85,52 +107,87 @@ public sealed class TextureCache : IDisposable
         return true;
     }
 
-    private unsafe Entry? Load(string path)
+    private Task<Decoded> StartDecoding(string path)
     {
-        string full = Path.Combine(assetsRoot, path);
+        if (!decoding.TryGetValue(path, out var task))
+        {
+            string full = Path.Combine(assetsRoot, path);
+            task = Task.Run(() => Decode(full));
+            decoding[path] = task;
+        }
+        return task;
+    }
+
+    /// <summary>Uploads a decoded picture (main thread: the GL context lives there).</summary>
+    private Entry? Finish(string path, Decoded decoded)
+    {
+        decoding.Remove(path);
+        Entry? entry = null;
+        if (decoded.Problem is string problem)
+        {
+            log.Warning($"Picture {path} {problem}; it is not drawn.", "render");
+        }
+        else
+        {
+            var image = decoded.Image;
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (!Raylib.IsTextureValid(texture))
+            {
+                log.Warning($"Picture {path} could not be uploaded; it is not drawn.", "render");
+            }
+            else
+            {
+                long size = (long)texture.Width * texture.Height * 4;
+                if (texture.Mipmaps > 1)
+                {
+                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                    size = size * 4 / 3;
+                }
+                else
+                {
+                    Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                }
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                entry = new Entry(texture, size, decoded.Opaque, decoded.Crop) { LastUsed = frame };
+                bytes += size;
+                Loads++;
+            }
+        }
+        textures[path] = entry;
+        return entry;
+    }
+
+    /// <summary>Worker-thread part: decode, measure, crop and premultiply (plain CPU work on the image's own memory).</summary>
+    private static Decoded Decode(string full)
+    {
         if (!File.Exists(full))
         {
-            log.Warning($"Picture {path} has no file under the assets; it is not drawn.", "render");
-            return null;
+            return new Decoded(default, default, false, "has no file under the assets");
         }
         var image = Raylib.LoadImage(full);
         if (!Raylib.IsImageValid(image))
         {
-            log.Warning($"Picture {path} could not be decoded; it is not drawn.", "render");
-            return null;
+            return new Decoded(default, default, false, "could not be decoded");
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         bool opaque = IsOpaque(image);
         var crop = new EngineRect(0f, 0f, 1f, 1f);
         if (!opaque && VisibleBounds(image) is { } bounds
-            && (long)bounds.Width * bounds.Height < (long)image.Width * image.Height * 9 / 10)
+            && (long)(bounds.Width * bounds.Height) < (long)image.Width * image.Height * 9 / 10)
         {
-            crop = new EngineRect((float)bounds.X / image.Width, 1f - (float)(bounds.Y + bounds.Height) / image.Height,
-                (float)bounds.Width / image.Width, (float)bounds.Height / image.Height);
+            crop = new EngineRect(bounds.X / image.Width, 1f - (bounds.Y + bounds.Height) / image.Height,
+                bounds.Width / image.Width, bounds.Height / image.Height);
             Raylib.ImageCrop(ref image, bounds);
         }
         // Premultiplied, the transparent (black) pixels around a picture cannot darken its edges when filtered.
         Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (!Raylib.IsTextureValid(texture))
+        if (Math.Max(image.Width, image.Height) <= MipmapMaxSide)
         {
-            log.Warning($"Picture {path} could not be uploaded; it is not drawn.", "render");
-            return null;
+            // Made here rather than by the GL driver: software OpenGL would stall the frame building them.
+            Raylib.ImageMipmaps(ref image);
         }
-        long size = (long)texture.Width * texture.Height * 4;
-        if (Math.Max(texture.Width, texture.Height) <= MipmapMaxSide)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            size = size * 4 / 3;
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, size, opaque, crop) { LastUsed = frame };
+        return new Decoded(image, crop, opaque, null);
     }
 
     private static unsafe bool IsOpaque(Image image)
@@ -179,6 +236,15 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var (path, task) in decoding.ToList())
+        {
+            var decoded = task.GetAwaiter().GetResult();
+            if (decoded.Problem is null)
+            {
+                Raylib.UnloadImage(decoded.Image);
+            }
+            decoding.Remove(path);
+        }
         foreach (var entry in textures.Values)
         {
             if (entry is not null)
@@ -190,6 +256,8 @@ public sealed class TextureCache : IDisposable
         bytes = 0;
     }
 
+    private readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, string? Problem);
+
     private sealed class Entry
     {
         public Entry(Texture2D texture, long bytes, bool opaque, EngineRect crop)
@@ -200,13 +268,13 @@ public sealed class TextureCache : IDisposable
             Crop = crop;
         }
 
-        public EngineRect Crop { get; }
-
         public Texture2D Texture { get; }
 
         public long Bytes { get; }
 
         public bool Opaque { get; }
+
+        public EngineRect Crop { get; }
 
         public long LastUsed { get; set; }
     }

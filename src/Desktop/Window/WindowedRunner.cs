@@ -57,6 +57,7 @@ public sealed class WindowedRunner
     public void Run(CancellationToken cancel)
     {
         var world = session.World;
+        NativeHeap.KeepLargeBlocksReturnable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Animal Friends");

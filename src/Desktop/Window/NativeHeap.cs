@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace AnimalFriends.Desktop.Window;
+
+/// <summary>
+/// glibc raises its mmap threshold after the first large block is freed, so later picture buffers (8 MB for a
+/// full-screen layer) come from the heap and their memory is not given back when a scene's pictures are let go.
+/// A fixed threshold keeps such buffers in their own mappings, returned on free.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private const int MmapThreshold = -3;
+
+    public static void KeepLargeBlocksReturnable()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            Mallopt(MmapThreshold, 1024 * 1024);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl, for one): nothing to tune.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int Mallopt(int parameter, int value);
+}
