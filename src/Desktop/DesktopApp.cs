@@ -1,3 +1,4 @@
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Desktop.Bench;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Hosting;
@@ -76,6 +77,12 @@ public static class DesktopApp
         catch (ContentCheckException ex)
         {
             environment.Error.WriteLine($"Content check failed: {ex.Message}");
+            return ExitCodes.BadInput;
+        }
+        catch (ContentException ex)
+        {
+            // The catalogue is read when the first scene needing it is built; a broken one is broken content too.
+            environment.Error.WriteLine($"Content is broken: {ex.Message}");
             return ExitCodes.BadInput;
         }
         catch (Exception ex)

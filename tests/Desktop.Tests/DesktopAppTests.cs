@@ -1,4 +1,5 @@
 using System.Text.Json;
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Platform;
@@ -111,6 +112,16 @@ public class DesktopAppTests
         Assert.Equal(ExitCodes.Exception, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
         Assert.Equal(2, run.World!.ExceptionCount);
         Assert.Contains("2 unhandled exceptions", run.Error);
+    }
+
+    [Fact]
+    public void A_broken_catalogue_found_while_building_a_scene_exits_2_naming_it()
+    {
+        using var run = new TestRun();
+        // The fixture install has a manifest but no catalogue.
+        run.BuildScene = _ => GameContent.Load(run.Assets);
+        Assert.Equal(ExitCodes.BadInput, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
+        Assert.Contains("catalogue.json", run.Error);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class TestRun : IDisposable
         Directory.CreateDirectory(Path.Combine(Assets, "calls"));
         File.WriteAllBytes(Path.Combine(Assets, "animals", "cow.png"), Png);
         File.WriteAllBytes(Path.Combine(Assets, "calls", "cow.ogg"), Ogg);
-        WriteManifest("""{ "files": [ { "path": "animals/cow.png", "kind": "image" }, { "path": "calls/cow.ogg", "kind": "sound" } ] }""");
+        WriteManifest("""{ "files": [ { "path": "animals/cow.png", "kind": "image", "width": 2, "height": 2 }, { "path": "calls/cow.ogg", "kind": "sound", "seconds": 0.5 } ] }""");
     }
 
     public string Root { get; }
