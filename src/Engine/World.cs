@@ -148,7 +148,12 @@ public sealed class World
             throw new InvalidOperationException("The world has already started.");
         }
         started = true;
-        WithContext(() => Scenes.LoadFirst(firstScene));
+        WithContext(() =>
+        {
+            Scenes.LoadFirst(firstScene);
+            // Objects that remove themselves while the scene opens are gone before its first frame.
+            FlushDestroys();
+        });
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
@@ -210,6 +215,7 @@ public sealed class World
         Scenes.AdvanceAsyncLoads();
         FlushDestroys();
         Scenes.EndOfFrame();
+        FlushDestroys();
         Lifecycle.Compact();
         Physics.Compact();
         Settings.Flush();

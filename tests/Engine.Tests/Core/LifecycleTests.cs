@@ -143,6 +143,31 @@ public class LifecycleTests
         Assert.Equal(2, journal.Count(j => j == "good.Update"));
     }
 
+    [Fact]
+    public void An_object_that_destroys_itself_while_its_scene_opens_never_starts()
+    {
+        var world = new World();
+        world.Scenes.Register("A", scene => scene.CreateObject("a").AddComponent<SelfRemover>());
+        world.Scenes.Register("B", scene => scene.CreateObject("b").AddComponent<SelfRemover>());
+        world.Start("A");
+        Assert.Empty(world.Scenes.ActiveScene!.RootObjects);
+        world.Scenes.LoadScene("B");
+        world.Frames(2);
+        Assert.Equal("B", world.Scenes.ActiveScene!.Name);
+        Assert.Empty(world.Scenes.ActiveScene.RootObjects);
+        Assert.Equal(0, SelfRemover.Starts);
+    }
+
+    private sealed class SelfRemover : Component
+    {
+        [ThreadStatic]
+        public static int Starts;
+
+        protected internal override void Awake() => World.Destroy(GameObject);
+
+        protected internal override void Start() => Starts++;
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
