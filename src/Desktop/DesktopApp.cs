@@ -32,6 +32,10 @@ public static class DesktopApp
             string assetsRoot = environment.AssetsRoot ?? ContentCheck.FindAssetsRoot()
                 ?? throw new ContentCheckException(Path.Combine("assets", ContentCheck.ManifestName), "not found above the program or the working folder");
             ContentCheck.Verify(assetsRoot);
+            if (!options.Headless)
+            {
+                DisplayProbe.EnsureDisplay(environment.GetVariable);
+            }
 
             if (options.Bench)
             {
@@ -84,6 +88,11 @@ public static class DesktopApp
             // The catalogue is read when the first scene needing it is built; a broken one is broken content too.
             environment.Error.WriteLine($"Content is broken: {ex.Message}");
             return ExitCodes.BadInput;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            environment.Error.WriteLine(ex.Message);
+            return ExitCodes.Exception;
         }
         catch (Exception ex)
         {

@@ -63,7 +63,7 @@ public sealed class WindowedRunner
         Raylib.InitWindow(StartWidth, StartHeight, "Animal Friends");
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
+            throw new WindowUnavailableException("The window could not be opened; it needs OpenGL 3.3.");
         }
         try
         {
