@@ -37,6 +37,9 @@ public sealed class GameSession : IDisposable
 
     public string FirstScene { get; }
 
+    /// <summary>The hub every game returns to.</summary>
+    public string MenuScene => SceneRegistry.FirstScene;
+
     /// <summary>The autoplay bot, or null when a person plays (or nobody does).</summary>
     public IFrameDriver? Driver { get; }
 

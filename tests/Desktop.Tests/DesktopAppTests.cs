@@ -154,6 +154,19 @@ public class DesktopAppTests
         Assert.Equal("yes", saved.RootElement.GetProperty("quit").GetString());
     }
 
+    [Fact]
+    public void A_damaged_settings_file_is_kept_aside_reported_and_the_run_goes_on()
+    {
+        using var run = new TestRun();
+        Directory.CreateDirectory(run.Data);
+        string settings = Path.Combine(run.Data, GameSession.SettingsFileName);
+        File.WriteAllText(settings, "{ \"Language\": ");
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
+        Assert.Equal("{ \"Language\": ", File.ReadAllText(settings + ".bad"));
+        Assert.Contains(settings, run.Error);
+        Assert.Contains(run.World!.Log.Entries, e => e.Message.Contains(".bad"));
+    }
+
     [Theory]
     [InlineData(null, "fr_FR.UTF-8", SystemLanguage.French)]
     [InlineData("tr", "fr_FR.UTF-8", SystemLanguage.Turkish)]

@@ -130,7 +130,9 @@ public static class Benchmark
         var benchOptions = options with { Scene = BenchScene.Name, DataDir = dataDir, Seconds = null, Headless = false };
         using var session = GameSession.Create(benchOptions, benchEnvironment, assetsRoot);
         var world = session.World;
-        var scenes = world.Scenes.SceneNames.Where(n => n != BenchScene.Name).Order(StringComparer.Ordinal).ToList();
+        // Every game, then back to the menu, as a child would leave it.
+        var scenes = world.Scenes.SceneNames.Where(n => n != BenchScene.Name && n != session.MenuScene).Order(StringComparer.Ordinal)
+            .Append(session.MenuScene).Where(world.Scenes.IsRegistered).ToList();
 
         var burstFrames = new List<double>();
         var breakdowns = new List<WindowedRunner.FrameBreakdown>();

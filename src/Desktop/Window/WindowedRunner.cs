@@ -21,6 +21,8 @@ public sealed class WindowedRunner
     private readonly GameSession session;
     private readonly LaunchOptions options;
     private readonly HostEnvironment environment;
+    private string? screenshotRequest;
+    private FrameRenderer? renderer;
 
     public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
     {
@@ -35,8 +37,6 @@ public sealed class WindowedRunner
     /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
     public Action? BeforeFrame { get; set; }
 
-    private string? screenshotRequest;
-
     /// <summary>Where the last frame's time went: the world's tick, building and submitting the picture, and
     /// presenting it (GPU work, buffer swap and the wait for the 60 fps pace).</summary>
     public readonly record struct FrameBreakdown(double TickMs, double DrawMs, double PresentMs);
@@ -46,13 +46,8 @@ public sealed class WindowedRunner
     /// <summary>Bytes of the pictures the renderer holds right now.</summary>
     public long TextureBytes => renderer?.Textures.Bytes ?? 0;
 
-    private FrameRenderer? renderer;
-
     /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
-
-    public static void Run(GameSession session, LaunchOptions options, HostEnvironment environment, CancellationToken cancel) =>
-        new WindowedRunner(session, options, environment).Run(cancel);
 
     public void Run(CancellationToken cancel)
     {
