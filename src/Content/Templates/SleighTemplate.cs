@@ -38,6 +38,9 @@ public static class SleighTemplate
         renderer.sprite = sleigh;
         renderer.sortingOrder = sortingOrder;
         renderer.drawSize = Size;
+        // A sleigh made during a frame is drawn at that frame's end, before its own start step hides it;
+        // authored hidden, it appears only when the entry animation shows it.
+        renderer.Enabled = false;
         template.AddComponent<Animator>().controller = Controller;
         template.AddComponent<AudioSource>();
         var seat = template.CreateChild("Seat");

@@ -1,3 +1,4 @@
+using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine.Platform;
 using AnimalFriends.Engine.Rendering;
@@ -39,6 +40,31 @@ public class RoundFlowTests
         Assert.Equal(4, stage.Sounds("success3").Count());
         var effects = stage.Trace.OfKind("instantiate").Select(r => r.Text("template")).Where(t => t is "heart" or "smiley" or "star" or "fireworks");
         Assert.Equal(4 * 60, effects.Count());
+    }
+
+    [Fact]
+    public void No_sleigh_is_drawn_before_its_entry_shows_it()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        var drawn = new RenderList();
+        int shown = 0, created = 0;
+        // Round one starts from the opening task, round two from the answer: both must start hidden.
+        for (int round = 1; round <= 2; round++)
+        {
+            stage.RunUntil(() =>
+            {
+                stage.World.World.Cameras.BuildRenderList(drawn);
+                created = stage.Trace.OfKind("instantiate").Count(r => r.Text("template") == SleighTemplate.Name);
+                shown = stage.SleighEvents(nameof(Sleigh.MakeSleighVisible)).Count();
+                foreach (var command in drawn.Commands)
+                {
+                    Assert.False(command.Source?.GetComponent<Sleigh>() is not null && shown < created, $"sleigh {created} drawn before it was shown");
+                }
+                return created == round && shown == round;
+            }, 10);
+            stage.UntilSleighWaits();
+            stage.DropRight();
+        }
     }
 
     [Fact]

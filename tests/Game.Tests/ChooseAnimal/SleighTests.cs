@@ -126,5 +126,6 @@ public class SleighTests
         Assert.Equal(waitForEntry ? 1 : 0, stage.World.Trace.OfKind("animEvent").Count(r => r.Text("name") == nameof(Sleigh.EndEnterAnimation)));
         Assert.Empty(stage.Triggers("SleighBlink"));
         Assert.Single(stage.Triggers("SleighExitScene"));
+        Assert.Single(stage.World.Trace.OfKind("event"), r => r.Text("source") == SleighTemplate.Name && r.Text("name") == "OnSleighExit");
     }
 }

@@ -106,6 +106,7 @@ public sealed class Sleigh : Component
             // The animal belongs to the game's pool: it must outlive the sleigh.
             seatedAnimal.Transform.SetParent(null, worldPositionStays: false);
         }
+        World.Tracer.GameEvent(GameObject.Name, nameof(OnSleighExit));
         OnSleighExit.Invoke();
         Destroy(GameObject);
         exitEnded.TrySetResult();
