@@ -218,7 +218,7 @@ public sealed class World
         FlushDestroys();
         Lifecycle.Compact();
         Physics.Compact();
-        Settings.Flush();
+        Settings.FlushChanges();
         Input.EndFrame();
     }
 

@@ -13,6 +13,7 @@ public sealed class StoredSettings
     private ISettingsStore store;
     private Dictionary<string, SettingValue> values;
     private bool dirty;
+    private bool changedSinceWrite;
 
     internal StoredSettings(World world, ISettingsStore store)
     {
@@ -27,6 +28,7 @@ public sealed class StoredSettings
         store = newStore;
         values = new Dictionary<string, SettingValue>(newStore.Load());
         dirty = false;
+        changedSinceWrite = false;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -50,14 +52,14 @@ public sealed class StoredSettings
     public void SetInt(string key, int value)
     {
         values[key] = SettingValue.Of(value);
-        dirty = true;
+        MarkChanged();
         world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
     }
 
     public void SetString(string key, string value)
     {
         values[key] = SettingValue.Of(value);
-        dirty = true;
+        MarkChanged();
         world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
     }
 
@@ -65,7 +67,7 @@ public sealed class StoredSettings
     {
         if (values.Remove(key))
         {
-            dirty = true;
+            MarkChanged();
             world.Tracer.Emit("setting", ("op", "delete"), ("key", key), ("value", null));
         }
     }
@@ -73,17 +75,18 @@ public sealed class StoredSettings
     public void DeleteAll()
     {
         values.Clear();
-        dirty = true;
+        MarkChanged();
         world.Tracer.Emit("setting", ("op", "deleteAll"), ("key", null), ("value", null));
     }
 
-    /// <summary>Writes pending changes now. A failing disk is logged; the values stay in memory.</summary>
+    /// <summary>Writes pending changes now. A failing disk is logged; the values stay in memory and stay pending.</summary>
     public void Flush()
     {
         if (!dirty)
         {
             return;
         }
+        changedSinceWrite = false;
         try
         {
             store.Save(values);
@@ -91,8 +94,23 @@ public sealed class StoredSettings
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // Not retried every frame (that would flood the log); the next change or the quit tries again.
             world.Log.Error($"Could not save the settings: {ex.Message}", "settings");
-            dirty = false;
         }
+    }
+
+    /// <summary>The end-of-frame write: only when something changed since the last attempt.</summary>
+    internal void FlushChanges()
+    {
+        if (changedSinceWrite)
+        {
+            Flush();
+        }
+    }
+
+    private void MarkChanged()
+    {
+        dirty = true;
+        changedSinceWrite = true;
     }
 }
