@@ -91,16 +91,18 @@ public class RoundFlowTests
     }
 
     [Fact]
-    public void Drops_between_a_right_answer_and_the_next_round_are_ignored()
+    public void Drops_while_no_round_waits_for_an_answer_are_ignored()
     {
         var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
-        stage.NextRound();
         int newRounds = 0, wrongChoices = 0;
         stage.Manager.AddOnNewRoundListener(() => newRounds++);
         stage.Manager.AddOnWrongChoiceListener(() => wrongChoices++);
+
+        // During the instruction the slots are still empty.
+        stage.Drop(0);
+        stage.NextRound();
         stage.UntilSleighWaits();
         var answeredSlot = stage.SlotOf(stage.Manager.CorrectAnimal!);
-
         stage.DropRight();
         // The answered slot still reports the asked animal until the next round places new ones.
         stage.Drop(answeredSlot);
@@ -108,8 +110,9 @@ public class RoundFlowTests
         stage.NextRound();
         stage.World.Seconds(1);
 
-        Assert.Equal(1, newRounds);
+        Assert.Equal(2, newRounds);
         Assert.Equal(0, wrongChoices);
+        Assert.Empty(stage.Sounds("fail1"));
         Assert.Single(stage.SleighTriggers("SleighExitScene"));
         Assert.Single(stage.Sounds("success3"));
     }
@@ -146,10 +149,11 @@ public class RoundFlowTests
     public void The_indicator_waits_for_the_sleigh_and_for_silence_then_repeats_every_7_real_seconds_regardless_of_sound()
     {
         var stage = ChooseAnimalStage.Open<AnimalSoundsGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.World.World.Time.TimeScale = 0.5f;
         stage.NextRound();
         stage.RunUntil(() => stage.SleighTriggers("SleighEnter").Any(), 5);
         // Something long starts sounding while the sleigh drives in: the first question waits for it.
-        var chatter = Engine.Audio.AudioClip.Create("chatter", 3.0);
+        var chatter = Engine.Audio.AudioClip.Create("chatter", 4.0);
         stage.Manager.audioManager.Play(chatter);
         double silentAt = stage.Now + chatter.Length;
 

@@ -51,7 +51,8 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
     protected Sleigh? sleigh;
     [SerializeField] private NewRoundStartEvent OnNewRoundStart = new();
     // Set by the right answer until the next round starts: drops in between are ignored, so that
-    // each right answer seats one animal and starts exactly one new round.
+    // each right answer seats one animal and starts exactly one new round. Drops before the first
+    // round (empty slots, nothing asked yet) are ignored too.
     private bool roundAnswered;
 
     /// <summary>The animal asked for in the current round.</summary>
@@ -181,7 +182,7 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
     /// <summary>The drop handler of the three slots; any drop target counts as an answer.</summary>
     public async Task OnAnimalDrop(GameObject self, GameObject hit)
     {
-        if (roundAnswered)
+        if (roundAnswered || correctAnimal is null)
         {
             return;
         }
