@@ -1,6 +1,7 @@
 using AnimalFriends.Content.Autoplay;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
+using AnimalFriends.Desktop.Rendering;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Hosting;
@@ -19,9 +20,11 @@ public sealed class GameSession : IDisposable
 
     private readonly JsonLinesTraceSink? traceSink;
 
-    private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink)
+    private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink,
+        ScenePicturePreparer pictures)
     {
         World = world;
+        Pictures = pictures;
         DataFolderPath = dataFolder;
         AssetsRoot = assetsRoot;
         FirstScene = firstScene;
@@ -39,6 +42,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The hub every game returns to.</summary>
     public string MenuScene => SceneRegistry.FirstScene;
+
+    /// <summary>Readies the pictures of scenes loaded in the background; a window gives it the renderer's textures.</summary>
+    public ScenePicturePreparer Pictures { get; }
 
     /// <summary>The autoplay bot, or null when a person plays (or nobody does).</summary>
     public IFrameDriver? Driver { get; }
@@ -116,6 +122,9 @@ public sealed class GameSession : IDisposable
             GameLogicUtils.Seed(seed);
         }
         DesktopServices.Install(world, dataFolder);
+        // In place before the first frame: the loading-bar snapshot bot slows loads down by wrapping it.
+        var pictures = new ScenePicturePreparer();
+        world.Scenes.Preparer = pictures;
         environment.RegisterScenes(world);
         world.AddLaunchOperations(typeof(GameLogicUtils).Assembly);
 
@@ -132,7 +141,7 @@ public sealed class GameSession : IDisposable
             driver = AutoplayRegistry.Create(policy, world) ?? throw new CommandLineException(
                 $"--autoplay: there is no policy \"{policy}\". Policies: {string.Join(", ", AutoplayRegistry.PolicyNames.Order(StringComparer.Ordinal))}.");
         }
-        return new GameSession(world, dataFolder, assetsRoot, scene, driver, trace);
+        return new GameSession(world, dataFolder, assetsRoot, scene, driver, trace, pictures);
     }
 
     /// <summary>Ends the world (quit notices, settings written) and closes the trace.</summary>

@@ -74,13 +74,25 @@ public sealed class TextureCache : IDisposable
     public void Prefetch(IEnumerable<string> paths)
     {
         var wanted = paths.Where(p => !textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToList();
-        foreach (string path in wanted)
-        {
-            StartDecoding(path);
-        }
+        BeginDecoding(wanted);
         foreach (string path in wanted)
         {
             Finish(path, decoding[path].GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>
+    /// Starts decoding, on worker threads, every picture of <paramref name="paths"/> that is not loaded yet, without
+    /// waiting; a later <see cref="Prefetch"/> or <see cref="TryGet"/> of each uploads it.
+    /// </summary>
+    public void BeginDecoding(IEnumerable<string> paths)
+    {
+        foreach (string path in paths)
+        {
+            if (!textures.ContainsKey(path))
+            {
+                StartDecoding(path);
+            }
         }
     }
 

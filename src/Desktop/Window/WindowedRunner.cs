@@ -68,6 +68,7 @@ public sealed class WindowedRunner
             Raylib.SetTargetFPS(60);
             using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
             this.renderer = renderer;
+            session.Pictures.Textures = renderer.Textures;
             var audio = RaylibAudioOutput.Open(session.AssetsRoot, world.Log);
             world.Audio.Output = audio;
             try
@@ -82,6 +83,8 @@ public sealed class WindowedRunner
             {
                 // Quit notices may still stop voices; they must not reach a closed device.
                 world.Audio.Output = SilentAudioOutput.Instance;
+                // Nor may a load that is still running reach the textures, which go with the renderer.
+                session.Pictures.Textures = null;
                 (audio as IDisposable)?.Dispose();
             }
         }
