@@ -29,6 +29,11 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>Set when another routine yielded this one and waits for it to end.</summary>
+    internal bool HasWaiter { get; set; }
+
+    internal long SteppedInPhase { get; set; }
+
     /// <summary>Stops the routine; it will not resume. Stopping a finished routine does nothing.</summary>
     public void Stop()
     {

@@ -7,6 +7,7 @@ public sealed class RoutineRunner
 {
     private readonly World world;
     private readonly List<Routine> routines = new();
+    private long phase;
 
     internal RoutineRunner(World world) => this.world = world;
 
@@ -27,11 +28,21 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var routine in routines)
+        // By index: stopping runs a routine's finally blocks, which may start routines or throw.
+        for (int i = 0; i < routines.Count; i++)
         {
-            if (routine.Owner == owner)
+            var routine = routines[i];
+            if (routine.Owner != owner || !routine.IsRunning)
+            {
+                continue;
+            }
+            try
             {
                 routine.Stop();
+            }
+            catch (Exception ex)
+            {
+                world.ReportException(ex, owner);
             }
         }
     }
@@ -72,11 +83,14 @@ public sealed class RoutineRunner
     private void RunKind(Routine.WaitKind kind, bool sameFrameAllowed)
     {
         long frame = world.Time.FrameCount;
+        long current = ++phase;
         int count = routines.Count;
         for (int i = 0; i < count; i++)
         {
             var routine = routines[i];
-            if (routine.IsRunning && routine.Kind == kind && (sameFrameAllowed || routine.YieldFrame < frame))
+            // A routine that already ran in this phase (woken by the end of one it waited for) waits for the next one.
+            if (routine.IsRunning && routine.Kind == kind && routine.SteppedInPhase != current &&
+                (sameFrameAllowed || routine.YieldFrame < frame))
             {
                 // Mark it as moved on before stepping so that a routine yielding the same wait again resumes next time.
                 routine.Kind = Routine.WaitKind.NextFrame;
@@ -107,6 +121,7 @@ public sealed class RoutineRunner
             routine.Stop();
             return;
         }
+        routine.SteppedInPhase = phase;
         bool more;
         try
         {
@@ -116,11 +131,13 @@ public sealed class RoutineRunner
         {
             routine.IsRunning = false;
             world.ReportException(ex, routine.Owner);
+            ResumeWaitersOf(routine);
             return;
         }
         if (!more || !routine.IsRunning)
         {
             routine.IsRunning = false;
+            ResumeWaitersOf(routine);
             return;
         }
         routine.YieldFrame = world.Time.FrameCount;
@@ -147,6 +164,7 @@ public sealed class RoutineRunner
             case Routine other:
                 routine.Kind = Routine.WaitKind.Routine;
                 routine.Awaited = other;
+                other.HasWaiter = true;
                 break;
             default:
                 routine.Stop();
@@ -154,6 +172,24 @@ public sealed class RoutineRunner
                     $"A routine of {routine.Owner} yielded {routine.Body.Current?.GetType().Name ?? "null"}; yield a Wait or a Routine."),
                     routine.Owner);
                 break;
+        }
+    }
+
+    /// <summary>A routine that waits for another goes on at once when that one ends, not a frame later.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        if (!finished.HasWaiter)
+        {
+            return;
+        }
+        finished.HasWaiter = false;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var waiter = routines[i];
+            if (waiter.IsRunning && waiter.Kind == Routine.WaitKind.Routine && ReferenceEquals(waiter.Awaited, finished))
+            {
+                Step(waiter);
+            }
         }
     }
 

@@ -126,4 +126,87 @@ public class RoutineTests
         Assert.Equal(new[] { "inner", "outer" }, order);
         Assert.Equal(1, world.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_stopped_with_its_destroyed_owner_runs_its_finally_and_the_frame_goes_on(bool finallyThrows)
+    {
+        var (world, host) = Setup();
+        var other = world.CreateObject("other").AddComponent<Host>();
+        int otherTicks = 0;
+        IEnumerator Counting()
+        {
+            while (true)
+            {
+                otherTicks++;
+                yield return Wait.NextFrame;
+            }
+        }
+        IEnumerator Guarded()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return Wait.NextFrame;
+                }
+            }
+            finally
+            {
+                other.StartRoutine(Counting());
+                if (finallyThrows)
+                {
+                    throw new InvalidOperationException("cleanup failed");
+                }
+            }
+        }
+        host.StartRoutine(Guarded());
+        world.Frames(1);
+        world.Destroy(host.GameObject);
+        world.Frames(3);
+
+        Assert.True(host.IsDestroyed);
+        Assert.True(otherTicks >= 3);
+        Assert.Equal(finallyThrows ? 1 : 0, world.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("seconds", false)]
+    [InlineData("end of frame", false)]
+    [InlineData("fixed step", false)]
+    [InlineData("end of frame", true)]
+    [InlineData("fixed step", true)]
+    public void A_routine_waiting_for_another_goes_on_in_the_frame_and_phase_where_that_one_ends(string wait, bool innerStartsFirst)
+    {
+        var (world, host) = Setup();
+        var notes = new List<(string Who, long Frame, bool InFixedStep)>();
+        void Note(string who) => notes.Add((who, world.Time.FrameCount, world.Time.InFixedStep));
+        Wait Next() => wait switch
+        {
+            "seconds" => Wait.Seconds(0.1),
+            "end of frame" => Wait.EndOfFrame,
+            _ => Wait.FixedStep,
+        };
+        IEnumerator Inner()
+        {
+            yield return Wait.NextFrame;
+            yield return Next();
+            Note("inner");
+        }
+        IEnumerator Outer(Routine? started)
+        {
+            yield return started ?? host.StartRoutine(Inner());
+            Note("outer");
+            // Waiting for the same kind of point again means the next one, not the one it was woken in.
+            yield return Next();
+            Note("outer again");
+        }
+        host.StartRoutine(Outer(innerStartsFirst ? host.StartRoutine(Inner()) : null));
+        world.Seconds(0.5);
+
+        Assert.Equal(new[] { "inner", "outer", "outer again" }, notes.Select(n => n.Who));
+        Assert.Equal((notes[0].Frame, notes[0].InFixedStep), (notes[1].Frame, notes[1].InFixedStep));
+        Assert.True(notes[2].Frame > notes[1].Frame);
+    }
 }
