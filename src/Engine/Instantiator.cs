@@ -64,11 +64,11 @@ internal static class Instantiator
         foreach (var field in FieldsOf(source.GetType()))
         {
             object? value = field.GetValue(source);
-            field.SetValue(copy, Remap(value, field.FieldType, map));
+            field.SetValue(copy, Remap(value, map));
         }
     }
 
-    private static object? Remap(object? value, Type fieldType, Dictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -78,15 +78,15 @@ internal static class Instantiator
                 return Activator.CreateInstance(value.GetType());
             case GameObject or Transform or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
-            // Collections are copied (items remapped where they point inside the tree) so that a copy
-            // never shares a list or array with its original.
+            // Collections are copied, nested ones too, with their items treated like fields (remapped
+            // where they point inside the tree, events fresh) so that a copy never shares a list, an
+            // array or a listener list with its original.
             case Array array:
             {
                 var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                 for (int i = 0; i < array.Length; i++)
                 {
-                    object? item = array.GetValue(i);
-                    result.SetValue(item is not null && map.TryGetValue(item, out var m) ? m : item, i);
+                    result.SetValue(Remap(array.GetValue(i), map), i);
                 }
                 return result;
             }
@@ -96,7 +96,7 @@ internal static class Instantiator
                 var result = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (object? item in list)
                 {
-                    result.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
+                    result.Add(Remap(item, map));
                 }
                 return result;
             }

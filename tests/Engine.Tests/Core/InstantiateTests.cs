@@ -12,6 +12,8 @@ public class InstantiateTests
         public GameObject? outside;
         public List<GameObject> many = new();
         public GameEvent<int> onPoke = new();
+        public List<Linked[]> rows = new();
+        public GameEvent[] signals = Array.Empty<GameEvent>();
         public int authored;
         private int runtimeCounter;
 
@@ -36,8 +38,11 @@ public class InstantiateTests
         root.many.Add(child);
         root.many.Add(outsider!);
         root.authored = 7;
+        root.rows.Add(new[] { childLink, root });
+        root.signals = new[] { new GameEvent() };
         int heard = 0;
         root.onPoke.AddListener(_ => heard++);
+        root.signals[0].AddListener(() => heard++);
 
         var copy = world.Instantiate(template);
         var copied = copy.GetComponent<Linked>()!;
@@ -49,11 +54,15 @@ public class InstantiateTests
         Assert.Equal(new[] { copied.inside, outsider }, copied.many);
         Assert.NotSame(root.many, copied.many);
         Assert.Equal(7, copied.authored);
+        Assert.Equal(new[] { copied.sibling, copied }, copied.rows[0]);
+        Assert.NotSame(root.rows[0], copied.rows[0]);
         Assert.Equal(0, copied.onPoke.ListenerCount);
+        Assert.Equal(0, copied.signals[0].ListenerCount);
         Assert.Equal(new Vector3(1, 2, 0), copied.inside!.Transform.LocalPosition);
         Assert.Equal(1, copied.RuntimeCounter);
         Assert.Equal(0, root.RuntimeCounter); // templates never run
         copied.onPoke.Invoke(1);
+        copied.signals[0].Invoke();
         Assert.Equal(0, heard);
     }
 
