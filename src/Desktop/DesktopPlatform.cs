@@ -15,21 +15,59 @@ public sealed class DesktopPlatform : IPlatform
     public static SystemLanguage LanguageFor(string? languageOption, Func<string, string?> getVariable) =>
         languageOption is null ? LanguageCodes.FromEnvironment(getVariable) : LanguageCodes.FromLocale(languageOption);
 
+    /// <summary>
+    /// Told (on a worker thread) when the opener ends without having opened a link: most desktops have nothing
+    /// for the store's "market:" links, and the opener only says so when it exits.
+    /// </summary>
+    public Action<string>? OpenerFailed { get; set; }
+
+    /// <summary>Makes the opener's process for a link; tests bring one that fails.</summary>
+    internal Func<string, ProcessStartInfo> Opener { get; init; } = OpenerFor;
+
+    /// <summary>Ends once the last opener started has ended and been judged.</summary>
+    internal Task LastOpenerWatch { get; private set; } = Task.CompletedTask;
+
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out _))
         {
             return false;
         }
-        var start = OpenerFor(url);
+        var start = Opener(url);
+        Process? process;
         try
         {
-            using var process = Process.Start(start);
-            return process is not null || start.UseShellExecute;
+            process = Process.Start(start);
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             return false;
+        }
+        if (process is null)
+        {
+            return start.UseShellExecute;
+        }
+        // The game does not wait for the opener: a browser it starts may keep it running for long.
+        LastOpenerWatch = WatchOpenerAsync(process, url);
+        return true;
+    }
+
+    private async Task WatchOpenerAsync(Process process, string url)
+    {
+        using (process)
+        {
+            try
+            {
+                await process.WaitForExitAsync().ConfigureAwait(false);
+            }
+            catch (InvalidOperationException)
+            {
+                return;
+            }
+            if (process.ExitCode != 0)
+            {
+                OpenerFailed?.Invoke($"Nothing on this machine opens {url} (the opener ended with code {process.ExitCode})");
+            }
         }
     }
 

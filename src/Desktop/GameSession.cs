@@ -98,6 +98,10 @@ public sealed class GameSession : IDisposable
             world.Tracer.AddSink(trace);
         }
         world.Log.AddSink(new ConsoleLogSink(environment.Out, environment.Error));
+        // Logged on the frame loop, like the opener's other answers.
+        var log = world.Log;
+        var mainThread = world.Tasks.Context;
+        platform.OpenerFailed = message => mainThread.Post(_ => log.Warning(message, "application"), null);
         foreach (string message in early)
         {
             world.Log.Warning(message, "settings");

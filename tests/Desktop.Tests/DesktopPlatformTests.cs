@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace AnimalFriends.Desktop.Tests;
 
 public class DesktopPlatformTests
@@ -22,4 +24,26 @@ public class DesktopPlatformTests
     [Fact]
     public void Something_that_is_not_a_link_is_not_opened() =>
         Assert.False(new DesktopPlatform(Engine.Platform.SystemLanguage.English).OpenUrl("not a link"));
+
+    [Theory]
+    [InlineData("false", true)]
+    [InlineData("true", false)]
+    public async Task A_link_the_opener_could_not_open_is_reported_when_the_opener_ends(string opener, bool reported)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        var reports = new List<string>();
+        var platform = new DesktopPlatform(Engine.Platform.SystemLanguage.English)
+        {
+            Opener = url => new ProcessStartInfo(opener) { ArgumentList = { url }, UseShellExecute = false },
+        };
+        platform.OpenerFailed = reports.Add;
+
+        Assert.True(platform.OpenUrl("market://details?id=com.example"));
+        await platform.LastOpenerWatch.WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(reported, reports.Any(r => r.Contains("market://details?id=com.example")));
+    }
 }
