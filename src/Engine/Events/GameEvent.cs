@@ -6,7 +6,7 @@ namespace AnimalFriends.Engine.Events;
 /// </summary>
 public class GameEvent : IGameEvent
 {
-    private readonly List<Action> listeners = new();
+    private readonly ListenerList<Action> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
@@ -16,11 +16,18 @@ public class GameEvent : IGameEvent
 
     public void Invoke()
     {
-        // A listener added while raising is heard from the next raise on.
-        int count = listeners.Count;
-        for (int i = 0; i < count && i < listeners.Count; i++)
+        // A listener added while raising is heard from the next raise on; one removed is not called again.
+        int count = listeners.BeginRaise();
+        try
         {
-            listeners[i]();
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i]?.Invoke();
+            }
+        }
+        finally
+        {
+            listeners.EndRaise();
         }
     }
 }

@@ -3,7 +3,7 @@ namespace AnimalFriends.Engine.Events;
 /// <summary>An ordered listener list whose listeners take one argument.</summary>
 public class GameEvent<T> : IGameEvent
 {
-    private readonly List<Action<T>> listeners = new();
+    private readonly ListenerList<Action<T>> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
@@ -13,10 +13,18 @@ public class GameEvent<T> : IGameEvent
 
     public void Invoke(T argument)
     {
-        int count = listeners.Count;
-        for (int i = 0; i < count && i < listeners.Count; i++)
+        // A listener added while raising is heard from the next raise on; one removed is not called again.
+        int count = listeners.BeginRaise();
+        try
         {
-            listeners[i](argument);
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i]?.Invoke(argument);
+            }
+        }
+        finally
+        {
+            listeners.EndRaise();
         }
     }
 }

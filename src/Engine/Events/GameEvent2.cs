@@ -3,7 +3,7 @@ namespace AnimalFriends.Engine.Events;
 /// <summary>An ordered listener list whose listeners take two arguments.</summary>
 public class GameEvent<T1, T2> : IGameEvent
 {
-    private readonly List<Action<T1, T2>> listeners = new();
+    private readonly ListenerList<Action<T1, T2>> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
@@ -13,10 +13,18 @@ public class GameEvent<T1, T2> : IGameEvent
 
     public void Invoke(T1 first, T2 second)
     {
-        int count = listeners.Count;
-        for (int i = 0; i < count && i < listeners.Count; i++)
+        // A listener added while raising is heard from the next raise on; one removed is not called again.
+        int count = listeners.BeginRaise();
+        try
         {
-            listeners[i](first, second);
+            for (int i = 0; i < count; i++)
+            {
+                listeners[i]?.Invoke(first, second);
+            }
+        }
+        finally
+        {
+            listeners.EndRaise();
         }
     }
 }
