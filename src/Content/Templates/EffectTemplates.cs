@@ -1,3 +1,4 @@
+using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Animation;
@@ -26,6 +27,9 @@ public static class EffectTemplates
     public static GameObject Create(string kind, Sprite picture)
     {
         var template = GameObject.CreateTemplate(kind);
+        // A burst makes its effects during a frame, and that frame is drawn before their pop first runs:
+        // they start as small as the pop does.
+        template.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         var renderer = template.AddComponent<SpriteRenderer>();
         renderer.sprite = picture;
         renderer.drawSize = AnimalActorTemplate.FitSize(picture, kind == "fireworks" ? 1.8f : 1.1f);

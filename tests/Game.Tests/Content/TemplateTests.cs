@@ -69,8 +69,12 @@ public class TemplateTests
         Assert.Equal(EffectTemplates.Kinds, Content.SuccessEffects.Select(e => e.Name));
 
         var effects = Content.SuccessEffects.Select(e => world.World.Instantiate(e, Vector3.Zero, Quaternion.Identity)).ToList();
-        world.Frames(1);
-        Assert.All(effects, e => Assert.True(e.Transform.LocalScale.X < 0.5f));
+        // A burst makes its effects during a frame, and that frame is drawn before their animation first runs.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Assert.All(effects, e => Assert.True(e.Transform.LocalScale.X < 0.5f));
+            world.Frames(1);
+        }
         world.Seconds(EffectTemplates.Lifetime * 0.9);
         Assert.All(effects, e => Assert.True(e.GetComponent<SpriteRenderer>()!.color.A < 0.5f));
         Assert.All(effects, e => Assert.False(e.IsDestroyed));
@@ -88,6 +92,10 @@ public class TemplateTests
 
         var hand = world.World.Instantiate(Content.GuideHand, slot.Transform);
         var picture = hand.Transform.GetChild(0);
+        // Drawn once before its motion first runs, the picture must already stand where the motion begins.
+        var created = picture.LocalPosition;
+        world.Frames(1);
+        Assert.True(Vector3.Distance(created, picture.LocalPosition) < 0.05f);
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < 60; i++)
         {
