@@ -95,6 +95,11 @@ public sealed class MenuTests
         var sounds = shell.Trace.OfKind("sound").ToList();
         Assert.Equal(panels, bounces.Count);
         Assert.Equal(panels, sounds.Count);
+        if (panels > 0)
+        {
+            // The first panel comes in at once, in the menu's first frame.
+            Assert.InRange(bounces[0].Time, 0, ShellWorld.Frame + 1e-6);
+        }
         for (int i = 0; i < panels; i++)
         {
             Assert.Equal("Panel" + i, bounces[i].Text("object"));

@@ -29,22 +29,29 @@ public sealed class UIControllerTests
 
         pages.NextPage();
         var camera = pages.mainCamera;
-        bool sawFastFrame = false;
+        bool sawFastFrame = false, sawSettledFrame = false;
         for (int frame = 0; frame < 240; frame++)
         {
             var before = camera.Position;
             shell.Frames(1);
-            float speed = (camera.Position - before).Length() / (float)ShellWorld.Frame;
-            if (speed > 3f)
+            // Measured over the frame, the speed runs a little ahead of the glide's own at the frame's end, so
+            // frames close to the limit are left out; either side of it the buttons must be as the limit says.
+            float squaredSpeed = ((camera.Position - before) / (float)ShellWorld.Frame).LengthSquared();
+            if (squaredSpeed >= 3.6f)
             {
-                // Well above the settling speed: the buttons keep page 1's state.
                 sawFastFrame = true;
                 Assert.True(pages.nextPageButton.ActiveSelf);
                 Assert.False(pages.prevPageButton.ActiveSelf);
             }
+            else if (squaredSpeed <= 2.5f)
+            {
+                sawSettledFrame = true;
+                Assert.False(pages.nextPageButton.ActiveSelf);
+                Assert.True(pages.prevPageButton.ActiveSelf);
+            }
         }
 
-        Assert.True(sawFastFrame);
+        Assert.True(sawFastFrame && sawSettledFrame);
         Assert.Equal(19.2f, camera.Position.X, 2);
         Assert.False(pages.nextPageButton.ActiveSelf);
         Assert.True(pages.prevPageButton.ActiveSelf);
