@@ -181,9 +181,18 @@ public sealed class SceneManager
         var old = ActiveScene;
         if (old is not null)
         {
-            foreach (var root in old.RootObjects.ToArray())
+            // Objects made while the scene closes (by OnDisable or OnDestroy) close with it. After a
+            // few rounds the scene stops waking new objects, so a handler cannot hold the switch up.
+            for (int round = 0; old.RootObjects.Count > 0; round++)
             {
-                world.Lifecycle.DestroyNow(root);
+                if (round == 4)
+                {
+                    old.IsLoaded = false;
+                }
+                foreach (var root in old.RootObjects.ToArray())
+                {
+                    world.Lifecycle.DestroyNow(root);
+                }
             }
             old.IsLoaded = false;
         }

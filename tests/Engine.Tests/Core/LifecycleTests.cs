@@ -158,6 +158,53 @@ public class LifecycleTests
         Assert.Equal(0, SelfRemover.Starts);
     }
 
+    [Fact]
+    public void Objects_made_while_a_scene_closes_close_with_it_and_their_tasks_never_resume()
+    {
+        var world = new World();
+        world.Scenes.Register("A", scene => scene.CreateObject("leaver").AddComponent<LeavesSomethingBehind>());
+        world.Scenes.Register("B", scene => scene.CreateObject("b"));
+        world.Start("A");
+        world.Frames(1);
+        world.Scenes.LoadScene("B");
+        world.Frames(1);
+        var leftBehind = LeavesSomethingBehind.Made!;
+        world.Seconds(1);
+
+        Assert.True(leftBehind.IsDestroyed);
+        Assert.Equal(new[] { "OnEnable", "OnDisable", "OnDestroy" }, leftBehind.journal);
+        Assert.Equal(new[] { "b" }, world.Scenes.ActiveScene!.RootObjects.Select(o => o.Name));
+    }
+
+    private sealed class LeavesSomethingBehind : Component
+    {
+        [ThreadStatic]
+        public static Waiter? Made;
+
+        protected internal override void OnDestroy() => Made = World.CreateObject("left behind").AddComponent<Waiter>();
+    }
+
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> journal = new();
+
+        protected internal override void OnEnable()
+        {
+            journal.Add("OnEnable");
+            RunTask(Wait());
+        }
+
+        protected internal override void OnDisable() => journal.Add("OnDisable");
+
+        protected internal override void OnDestroy() => journal.Add("OnDestroy");
+
+        private async Task Wait()
+        {
+            await Delay(100);
+            journal.Add("resumed");
+        }
+    }
+
     private sealed class SelfRemover : Component
     {
         [ThreadStatic]
