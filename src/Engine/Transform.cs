@@ -57,15 +57,24 @@ public sealed class Transform
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
         set
         {
-            if (Parent is null)
-            {
-                localPosition = value;
-                return;
-            }
-            Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
         }
     }
+
+    /// <summary>
+    /// The point in this transform's local space that lies at <paramref name="worldPoint"/>. Along an
+    /// axis whose scale is zero somewhere up the chain no point matches; the result is 0 there, never NaN.
+    /// </summary>
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        // Undo each level (translate, rotate, scale) from the top down: exact for any chain, and
+        // safe where a matrix inverse would fail (a panel scaled to zero before it pops in).
+        var p = Parent is null ? worldPoint : Parent.InverseTransformPoint(worldPoint);
+        p = Vector3.Transform(p - localPosition, Quaternion.Conjugate(localRotation));
+        return new Vector3(Unscale(p.X, localScale.X), Unscale(p.Y, localScale.Y), Unscale(p.Z, localScale.Z));
+    }
+
+    private static float Unscale(float value, float scale) => scale == 0f ? 0f : value / scale;
 
     public Quaternion Rotation
     {
