@@ -26,17 +26,22 @@ public abstract class Component
 {
     private bool enabled = true;
 
+    /// <summary>The object this component lives on (set before Awake, never changes).</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
+    /// <summary>The placement of this component's object.</summary>
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The name of this component's object.</summary>
     public string Name => GameObject.Name;
 
     /// <summary>The world this component runs in. Templates have none.</summary>
     public World World => GameObject.World ?? throw new InvalidOperationException($"{GetType().Name} on {GameObject.Name} is not in a scene.");
 
+    /// <summary>The world's clock.</summary>
     public GameTime Time => World.Time;
 
+    /// <summary>True once the destruction has taken effect (at the end of the frame of the Destroy call).</summary>
     public bool IsDestroyed { get; internal set; }
 
     internal bool Awoken { get; set; }
@@ -49,6 +54,7 @@ public abstract class Component
 
     internal int FrameFlags { get; set; } = -1;
 
+    /// <summary>Whether the component takes part in the frame while its object is live; changing it calls OnEnable or OnDisable at once.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -78,46 +84,58 @@ public abstract class Component
     /// <summary>True when enabled and its object is live.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.IsLive;
 
+    /// <summary>Once, when the object first becomes live, even if this component is disabled; references to partners are set by then.</summary>
     protected internal virtual void Awake()
     {
     }
 
+    /// <summary>Each time the component becomes enabled on a live object (right after Awake the first time).</summary>
     protected internal virtual void OnEnable()
     {
     }
 
+    /// <summary>Once, at the start of the first frame after the first OnEnable, before any Update.</summary>
     protected internal virtual void Start()
     {
     }
 
+    /// <summary>On each 0.02 s physics step of game time, after the physics and trigger notices of that step.</summary>
     protected internal virtual void FixedUpdate()
     {
     }
 
+    /// <summary>Once per frame, after the fixed steps and before the routines.</summary>
     protected internal virtual void Update()
     {
     }
 
+    /// <summary>Once per frame, after the routines, task continuations and animators.</summary>
     protected internal virtual void LateUpdate()
     {
     }
 
+    /// <summary>When disabled, deactivated or destroyed while enabled; its routines have stopped by then.</summary>
     protected internal virtual void OnDisable()
     {
     }
 
+    /// <summary>At the end of the frame of the Destroy call (or when its scene closes), after OnDisable; only for components that woke up.</summary>
     protected internal virtual void OnDestroy()
     {
     }
 
+    /// <summary>When the run ends (<see cref="World.Quit"/>), before the settings are written.</summary>
     protected internal virtual void OnApplicationQuit()
     {
     }
 
+    /// <summary>The first component of a kind on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>The first component of a kind on this object or below it, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>True when this component's object carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     /// <summary>
@@ -127,8 +145,10 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>Stops a routine (null or finished does nothing); it will not resume.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>A delay of <paramref name="milliseconds"/> on the engine clock, resumed on the main thread; never resumes once this component is destroyed.</summary>
@@ -143,15 +163,20 @@ public abstract class Component
     /// <summary>Runs a fire-and-forget task; an exception it ends with is logged, traced and counted.</summary>
     public void RunTask(Task task) => World.Tasks.Observe(task, this);
 
+    /// <summary>Copies a template or live object into the open scene; see <see cref="World.Instantiate(GameObject, Transform?)"/>.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null) => World.Instantiate(original, parent);
 
+    /// <summary>Copies an object and places the copy at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         World.Instantiate(original, position, rotation, parent);
 
+    /// <summary>Copies the object of a component and returns the matching component of the copy.</summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component => World.Instantiate(original, parent);
 
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
     public void Destroy(GameObject? target) => World.Destroy(target);
 
+    /// <summary>Removes a component at the end of the frame.</summary>
     public void Destroy(Component? target) => World.Destroy(target);
 
     public override string ToString() => $"{GameObject?.Name} ({GetType().Name})";

@@ -24,38 +24,49 @@ public sealed class GameObject
 
     internal static GameObject CreateIn(string name, Scene? scene) => new(name, scene);
 
+    /// <summary>The object's name, as the trace and scene searches see it.</summary>
     public string Name { get; set; }
 
+    /// <summary>A tag such as "MainCamera" or "TrainVelocityEffector", compared with <see cref="CompareTag"/>.</summary>
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index (see <see cref="Physics.Layers"/>).</summary>
     public int Layer { get; set; }
 
+    /// <summary>The placement and the parent and children of this object.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The scene the object belongs to, or null for a template.</summary>
     public Scene? Scene { get; private set; }
 
+    /// <summary>The world of the object's scene, or null for a template.</summary>
     public World? World => Scene?.World;
 
+    /// <summary>True for an object outside any scene: it never runs and serves only to be copied.</summary>
     public bool IsTemplate => Scene is null;
 
+    /// <summary>True once the destruction has taken effect (at the end of the frame of the Destroy call).</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Set when a destroy is pending for the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The object's own active flag; it runs only when it and all its parents are active.</summary>
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>True when the object and every parent are active.</summary>
     public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
 
     /// <summary>True while the object's components take part in the frame (its scene is open and it is active).</summary>
     public bool IsLive => !IsDestroyed && Scene is { IsLoaded: true } && ActiveInHierarchy;
 
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>True when <paramref name="gameObject"/> is set and not destroyed.</summary>
     public static bool Exists(GameObject? gameObject) => gameObject is not null && !gameObject.IsDestroyed && !gameObject.IsDestroyPending;
 
+    /// <summary>True when the object carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Creates a child object in the same scene (or template).</summary>
@@ -70,6 +81,7 @@ public sealed class GameObject
         return child;
     }
 
+    /// <summary>Activates or deactivates the object: on a live scene the subtree hears Awake/OnEnable or OnDisable at once.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -110,8 +122,10 @@ public sealed class GameObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
+    /// <summary>Adds a component; on a live object it wakes up (Awake, OnEnable) at once and starts next frame.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component of a type known only at run time; see <see cref="AddComponent{T}"/>.</summary>
     public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);
 
     private Component AddComponent(Component component)
@@ -137,6 +151,7 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
+    /// <summary>The first component of a kind on this object that is not destroyed, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var component in components)
@@ -149,12 +164,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Looks up the first component of a kind on this object.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of a kind on this object, in order.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var result = new List<T>();
@@ -191,6 +208,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every component of a kind on this object and below it, parents first (active objects only unless asked).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
@@ -217,6 +235,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first component of a kind on this object or up its parent chain, or null.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)

@@ -15,26 +15,33 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>The object this transform places.</summary>
     public GameObject GameObject { get; }
 
+    /// <summary>The parent, or null at the top level of the scene; change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>How many children this transform has.</summary>
     public int ChildCount => children.Count;
 
+    /// <summary>The children in order (the hierarchy order that drawing and picking use).</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Position relative to the parent, in the parent's scaled and rotated space.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set => localPosition = value;
     }
 
+    /// <summary>Rotation relative to the parent (kept normalised).</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set => localRotation = Quaternion.Normalize(value);
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -52,6 +59,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World position; setting it changes the local position so the object lands there.</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
@@ -76,6 +84,7 @@ public sealed class Transform
 
     private static float Unscale(float value, float scale) => scale == 0f ? 0f : value / scale;
 
+    /// <summary>World rotation; setting it changes the local rotation.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
@@ -88,14 +97,18 @@ public sealed class Transform
     /// <summary>The direction the local +z axis points to in the world.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The direction the local +x axis points to in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The direction the local +y axis points to in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>The child at <paramref name="index"/> in order.</summary>
     public Transform GetChild(int index) => children[index];
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
+    /// <summary>Moves this transform to the end of its siblings (drawn and picked after them).</summary>
     public void SetAsLastSibling()
     {
         if (Parent is not null)
@@ -109,6 +122,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The first direct child with this name, or null.</summary>
     public Transform? Find(string name)
     {
         foreach (var child in children)
@@ -121,6 +135,7 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t.Parent)

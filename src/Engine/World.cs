@@ -31,6 +31,7 @@ public sealed class World
     private bool started;
     private int exceptionCount;
 
+    /// <summary>Creates a world that has not started: register scenes and launch operations, then call <see cref="Start"/>.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -52,34 +53,49 @@ public sealed class World
         Scenes.FirstLoadCompleted = RunLaunchOperations;
     }
 
+    /// <summary>The clock: game and real time, frame delta, time scale; advanced only by <see cref="Tick"/>.</summary>
     public GameTime Time { get; }
 
+    /// <summary>The trace of what happened, record by record; silent until a sink is attached.</summary>
     public Tracer Tracer { get; }
 
+    /// <summary>The debug log (safe from any thread); every line is traced too.</summary>
     public DebugLog Log { get; }
 
+    /// <summary>Calls the components' lifecycle steps and keeps the per-frame lists.</summary>
     public Lifecycle Lifecycle { get; }
 
+    /// <summary>Scene registration, loading (switches happen at the end of a frame) and the objects kept across scenes.</summary>
     public SceneManager Scenes { get; }
 
+    /// <summary>The timed routines of every component, resumed at their points of the frame.</summary>
     public RoutineRunner Routines { get; }
 
+    /// <summary>Pending task delays and continuations, resumed after the routines of each frame.</summary>
     public MainThreadTasks Tasks { get; }
 
+    /// <summary>The player's persistent choices, written at the end of the frame that changes them and on quit.</summary>
     public StoredSettings Settings { get; }
 
+    /// <summary>Version, device language and link opening of the running application.</summary>
     public ApplicationInfo Application { get; }
 
+    /// <summary>The seedable random source for visual scatter, apart from the game's decisions.</summary>
     public VisualRandom VisualRandom { get; }
 
+    /// <summary>2D bodies, colliders, trigger contacts and casts, stepped on the fixed step (3D contacts in its <see cref="Physics2DWorld.Space3D"/>).</summary>
     public Physics2DWorld Physics { get; }
 
+    /// <summary>Pointer and key state; queued events are applied and dispatched at the start of each frame.</summary>
     public InputSystem Input { get; }
 
+    /// <summary>Advances the enabled animators once per frame, after the task continuations.</summary>
     public AnimationSystem Animation { get; }
 
+    /// <summary>The voices of all audio players, timed on real time and mirrored to the host's output.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>The enabled cameras, the main camera, and the frame's draw list.</summary>
     public CameraRegistry Cameras { get; }
 
     /// <summary>Platform services (analytics, remote configuration, store services), set by the host.</summary>
@@ -88,6 +104,7 @@ public sealed class World
     /// <summary>Unhandled exceptions caught in callbacks, routines and tasks so far.</summary>
     public int ExceptionCount => exceptionCount;
 
+    /// <summary>True once <see cref="Quit"/> has been called; hosts stop ticking then.</summary>
     public bool IsQuitting { get; private set; }
 
     /// <summary>Registers the class-wide launch operations found in <paramref name="assembly"/>.</summary>

@@ -25,6 +25,7 @@ public sealed class DebugLog
         }
     }
 
+    /// <summary>Adds a place every later line is also written to (the console on the desktop).</summary>
     public void AddSink(ILogSink sink)
     {
         lock (gate)
@@ -33,12 +34,16 @@ public sealed class DebugLog
         }
     }
 
+    /// <summary>Writes an information line, with a service's fixed tag when given.</summary>
     public void Log(string message, string? tag = null, object? context = null) => Write(LogLevel.Info, tag, message, context);
 
+    /// <summary>Writes a warning line.</summary>
     public void Warning(string message, string? tag = null, object? context = null) => Write(LogLevel.Warning, tag, message, context);
 
+    /// <summary>Writes an error line; the game goes on.</summary>
     public void Error(string message, string? tag = null, object? context = null) => Write(LogLevel.Error, tag, message, context);
 
+    /// <summary>Writes one line at <paramref name="level"/>: kept in memory, sent to the sinks and traced as <c>log</c>.</summary>
     public void Write(LogLevel level, string? tag, string message, object? context = null)
     {
         lock (gate)

@@ -1,5 +1,6 @@
 namespace AnimalFriends.Engine.Diagnostics;
 
+/// <summary>How serious a debug-log line is; warnings and worse go to the error stream on the desktop.</summary>
 public enum LogLevel
 {
     Info,

@@ -13,10 +13,13 @@ public sealed class Tracer
 
     public bool Enabled => sinks.Count > 0;
 
+    /// <summary>Attaches a sink; add sinks before the first frame (the list is not guarded against worker threads).</summary>
     public void AddSink(ITraceSink sink) => sinks.Add(sink);
 
+    /// <summary>Detaches a sink.</summary>
     public void RemoveSink(ITraceSink sink) => sinks.Remove(sink);
 
+    /// <summary>Records one event of <paramref name="kind"/> with its fields in order, stamped with the clock, frame and open scene.</summary>
     public void Emit(string kind, params (string Key, object? Value)[] fields)
     {
         if (sinks.Count == 0)

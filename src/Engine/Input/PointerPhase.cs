@@ -1,5 +1,6 @@
 namespace AnimalFriends.Engine.Input;
 
+/// <summary>What a queued pointer event does: press, move or release.</summary>
 public enum PointerPhase
 {
     Down,

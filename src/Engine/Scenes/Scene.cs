@@ -14,13 +14,16 @@ public sealed class Scene
         Name = name;
     }
 
+    /// <summary>The world the scene belongs to.</summary>
     public World World { get; }
 
+    /// <summary>The name the scene was registered under.</summary>
     public string Name { get; }
 
     /// <summary>True from the moment the scene takes over until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The top-level objects in hierarchy order.</summary>
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     /// <summary>Creates an object at the top level of the scene, or under <paramref name="parent"/>.</summary>

@@ -25,6 +25,7 @@ public sealed class SceneManager
     /// <summary>Raised after every scene load with the scene and the load mode.</summary>
     public GameEvent<Scene, LoadSceneMode> SceneLoaded { get; } = new();
 
+    /// <summary>The open scene; null before the first load.</summary>
     public Scene? ActiveScene { get; private set; }
 
     /// <summary>Holds the objects that survive scene changes.</summary>
@@ -33,10 +34,12 @@ public sealed class SceneManager
     /// <summary>Optional host work run as part of asynchronous loads.</summary>
     public IScenePreparer? Preparer { get; set; }
 
+    /// <summary>The names of the registered scenes.</summary>
     public IReadOnlyCollection<string> SceneNames => builders.Keys;
 
     internal Action? FirstLoadCompleted { get; set; }
 
+    /// <summary>Registers a scene: <paramref name="builder"/> creates its objects each time it is loaded (a later registration replaces it).</summary>
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);

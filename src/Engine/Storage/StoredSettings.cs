@@ -31,8 +31,10 @@ public sealed class StoredSettings
         changedSinceWrite = false;
     }
 
+    /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is not a number).</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!values.TryGetValue(key, out var value))
@@ -46,9 +48,11 @@ public sealed class StoredSettings
         return int.TryParse(value.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : defaultValue;
     }
 
+    /// <summary>The text under <paramref name="key"/> (an integer as its digits), or <paramref name="defaultValue"/>.</summary>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var value) ? value.ToString() : defaultValue;
 
+    /// <summary>Stores an integer; written at the end of the frame.</summary>
     public void SetInt(string key, int value)
     {
         values[key] = SettingValue.Of(value);
@@ -56,6 +60,7 @@ public sealed class StoredSettings
         world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
     }
 
+    /// <summary>Stores a text; written at the end of the frame.</summary>
     public void SetString(string key, string value)
     {
         values[key] = SettingValue.Of(value);
@@ -63,6 +68,7 @@ public sealed class StoredSettings
         world.Tracer.Emit("setting", ("op", "set"), ("key", key), ("value", value));
     }
 
+    /// <summary>Removes one key; written at the end of the frame.</summary>
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
@@ -72,6 +78,7 @@ public sealed class StoredSettings
         }
     }
 
+    /// <summary>Removes every key; written at the end of the frame.</summary>
     public void DeleteAll()
     {
         values.Clear();

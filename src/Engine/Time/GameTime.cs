@@ -6,6 +6,7 @@ namespace AnimalFriends.Engine.Time;
 /// </summary>
 public sealed class GameTime
 {
+    /// <summary>Game seconds per physics step.</summary>
     public const float FixedDeltaTime = 0.02f;
 
     /// <summary>Game seconds since the run started (scaled).</summary>
@@ -20,13 +21,16 @@ public sealed class GameTime
     /// <summary>Unscaled duration of the current frame in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Game seconds per physics step.</summary>
     public float FixedDelta => FixedDeltaTime;
 
     /// <summary>Game time at the current fixed step.</summary>
     public double FixedTime { get; internal set; }
 
+    /// <summary>Frames begun so far; 0 before the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Speed of game time against real time (0 pauses game-time waits and physics; real-time waits and task delays go on).</summary>
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>True while the engine runs fixed steps, so DeltaTime reads the fixed step.</summary>

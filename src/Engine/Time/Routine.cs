@@ -11,10 +11,12 @@ public sealed class Routine
         Body = body;
     }
 
+    /// <summary>The component that started the routine; the routine stops when it is disabled or destroyed.</summary>
     public Component Owner { get; }
 
     internal IEnumerator Body { get; }
 
+    /// <summary>False once the routine has ended, failed or been stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
 
     internal WaitKind Kind { get; set; }
