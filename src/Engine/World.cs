@@ -395,7 +395,9 @@ public sealed class World
     {
         Interlocked.Increment(ref exceptionCount);
         string where = context is null ? "" : $" in {context}";
-        Log.Write(LogLevel.Exception, null, $"{exception.GetType().Name}{where}: {exception.Message}\n{exception.StackTrace}", context);
-        Tracer.Emit("exception", ("message", exception.Message), ("stack", exception.StackTrace));
+        // An exception made to report a misuse was never thrown and has no stack: name the reporter's.
+        string stack = exception.StackTrace ?? new System.Diagnostics.StackTrace(1, fNeedFileInfo: true).ToString();
+        Log.Write(LogLevel.Exception, null, $"{exception.GetType().Name}{where}: {exception.Message}\n{stack}", context);
+        Tracer.Emit("exception", ("message", exception.Message), ("stack", stack));
     }
 }

@@ -120,11 +120,15 @@ public class RoutineTests
         {
             yield return 42;
         }
+        var trace = new Diagnostics.MemoryTraceSink();
+        world.Tracer.AddSink(trace);
         host.StartRoutine(Outer());
         host.StartRoutine(Bad());
         world.Seconds(1);
         Assert.Equal(new[] { "inner", "outer" }, order);
         Assert.Equal(1, world.ExceptionCount);
+        var reported = Assert.Single(trace.OfKind("exception"));
+        Assert.False(string.IsNullOrEmpty(reported.Text("stack")));
     }
 
     [Theory]
