@@ -114,8 +114,10 @@ public sealed class GameObject
         {
             World!.Lifecycle.DeactivateTree(this);
         }
-        else if (!wasActiveInHierarchy && now)
+        else if (now)
         {
+            // Also when it was active already: an object moved out of a tree that is still waking up
+            // (by an Awake in it) would otherwise be passed over and never wake. Waking is idempotent.
             World!.Lifecycle.ActivateTree(this);
         }
     }

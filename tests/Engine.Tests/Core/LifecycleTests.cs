@@ -176,6 +176,49 @@ public class LifecycleTests
         Assert.Equal(new[] { "b" }, world.Scenes.ActiveScene!.RootObjects.Select(o => o.Name));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_moved_out_of_a_tree_while_that_tree_wakes_up_wakes_up_too(bool instantiated)
+    {
+        GameObject? first = null;
+        var world = WorldFixture.Start(scene =>
+        {
+            first = scene.CreateObject("first");
+            if (!instantiated)
+            {
+                Mover(scene.CreateObject("second"), first.Transform);
+            }
+        });
+        if (instantiated)
+        {
+            var template = GameObject.CreateTemplate("template");
+            Mover(template, null);
+            world.Instantiate(template);
+        }
+        world.Frames(1);
+
+        var moved = world.Scenes.ActiveScene!.Find("moved")!.GetComponent<Probe>()!;
+        Assert.Equal(instantiated ? null : first!.Transform, moved.Transform.Parent);
+        Assert.Equal(new[] { "moved.Awake", "moved.OnEnable", "moved.Start", "moved.Update", "moved.LateUpdate" }, moved.journal);
+    }
+
+    private static void Mover(GameObject root, Transform? newParent)
+    {
+        root.AddComponent<ChildMover>().newParent = newParent;
+        var probe = root.CreateChild("moved").AddComponent<Probe>();
+        probe.journal = new List<string>();
+        probe.label = "moved";
+    }
+
+    /// <summary>Moves its first child elsewhere as soon as it wakes, before that child has woken.</summary>
+    private sealed class ChildMover : Component
+    {
+        public Transform? newParent;
+
+        protected internal override void Awake() => Transform.GetChild(0).SetParent(newParent);
+    }
+
     private sealed class LeavesSomethingBehind : Component
     {
         [ThreadStatic]
