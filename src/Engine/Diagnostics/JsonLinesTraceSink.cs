@@ -65,6 +65,9 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
             case bool b: writer.WriteBooleanValue(b); break;
             case int i: writer.WriteNumberValue(i); break;
             case long l: writer.WriteNumberValue(l); break;
+            // JSON has no NaN or infinity: write those as text rather than fail the caller.
+            case float f when !float.IsFinite(f): writer.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+            case double d when !double.IsFinite(d): writer.WriteStringValue(d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
             case float f: writer.WriteNumberValue(Math.Round(f, 3)); break;
             case double d: writer.WriteNumberValue(Math.Round(d, 4)); break;
             case IEnumerable<KeyValuePair<string, object?>> map:
