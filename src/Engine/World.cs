@@ -267,25 +267,24 @@ public sealed class World
     }
 
     /// <summary>Copies <paramref name="original"/> into <paramref name="scene"/>, which may still be being built.</summary>
-    internal GameObject InstantiateInto(Scene scene, GameObject original, Transform? parent)
-    {
-        var copy = Instantiator.CloneTree(original, scene);
-        if (parent is not null)
-        {
-            parent.AttachChildForClone(copy.Transform);
-        }
-        else
-        {
-            scene.AddRoot(copy);
-        }
-        return Awaken(original, copy);
-    }
+    internal GameObject InstantiateInto(Scene scene, GameObject original, Transform? parent) =>
+        Awaken(original, CloneInto(scene, original, parent));
 
     /// <summary>Copies <paramref name="original"/> and places the copy at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is open.");
+        var copy = CloneInto(scene, original, parent);
+        // Placed before it wakes, so its Awake and OnEnable already see where it stands.
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return Awaken(original, copy);
+    }
+
+    /// <summary>Copies the tree and hangs the copy under <paramref name="parent"/> or at the top of the scene, still asleep.</summary>
+    private static GameObject CloneInto(Scene scene, GameObject original, Transform? parent)
+    {
         var copy = Instantiator.CloneTree(original, scene);
         if (parent is not null)
         {
@@ -295,9 +294,7 @@ public sealed class World
         {
             scene.AddRoot(copy);
         }
-        copy.Transform.Position = position;
-        copy.Transform.Rotation = rotation;
-        return Awaken(original, copy);
+        return copy;
     }
 
     /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
@@ -357,37 +354,29 @@ public sealed class World
     /// <summary>The first active component of a kind in the open scene (and among the survivors of scene changes).</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        var scene = Scenes.ActiveScene;
-        if (scene is not null)
+        foreach (var found in ActiveInOpenScenes<T>())
         {
-            foreach (var found in scene.FindAll<T>())
-            {
-                if (found is not Component c || c.IsActiveAndEnabled)
-                {
-                    return found;
-                }
-            }
-        }
-        foreach (var found in Scenes.Persistent.FindAll<T>())
-        {
-            if (found is not Component c || c.IsActiveAndEnabled)
-            {
-                return found;
-            }
+            return found;
         }
         return null;
     }
 
     /// <summary>Every active component of a kind in the open scene (and among the survivors of scene changes).</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
+    public List<T> FindObjectsOfType<T>() where T : class => ActiveInOpenScenes<T>().ToList();
+
+    private IEnumerable<T> ActiveInOpenScenes<T>() where T : class
     {
-        var result = new List<T>();
-        if (Scenes.ActiveScene is { } scene)
+        var scenes = Scenes.ActiveScene is { } open ? new[] { open, Scenes.Persistent } : new[] { Scenes.Persistent };
+        foreach (var scene in scenes)
         {
-            result.AddRange(scene.FindAll<T>().Where(f => f is not Component c || c.IsActiveAndEnabled));
+            foreach (var found in scene.FindAll<T>())
+            {
+                if (found is not Component c || c.IsActiveAndEnabled)
+                {
+                    yield return found;
+                }
+            }
         }
-        result.AddRange(Scenes.Persistent.FindAll<T>().Where(f => f is not Component c || c.IsActiveAndEnabled));
-        return result;
     }
 
     /// <summary>Logs, traces and counts an exception caught around game code; the frame goes on.</summary>
