@@ -33,6 +33,16 @@ public sealed class MainThreadTasks
 
     internal void Post(SendOrPostCallback callback, object? state) => posted.Enqueue((callback, state));
 
+    /// <summary>When <paramref name="task"/> ends, runs <paramref name="continuation"/> on the main thread if <paramref name="owner"/> still exists.</summary>
+    internal void ContinueWhileOwned(Task task, Component owner, Action continuation) =>
+        task.ContinueWith(_ => Post(_ =>
+        {
+            if (!owner.IsDestroyed)
+            {
+                continuation();
+            }
+        }, null), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
     internal void Observe(Task task, Component? owner)
     {
         if (task.IsCompleted)

@@ -33,17 +33,7 @@ public readonly struct OwnedTaskAwaitable<T>
 
         public bool IsCompleted => false;
 
-        public void OnCompleted(Action continuation)
-        {
-            var (t, o, c) = (tasks, owner, continuation);
-            task.ContinueWith(_ => t.Post(_ =>
-            {
-                if (!o.IsDestroyed)
-                {
-                    c();
-                }
-            }, null), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        }
+        public void OnCompleted(Action continuation) => tasks.ContinueWhileOwned(task, owner, continuation);
 
         public T GetResult() => task.GetAwaiter().GetResult();
     }
