@@ -33,7 +33,7 @@ public sealed class GameTime
     /// <summary>Speed of game time against real time (0 pauses game-time waits and physics; real-time waits and task delays go on).</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>True while the engine runs fixed steps, so DeltaTime reads the fixed step.</summary>
+    /// <summary>True while the engine runs a fixed step (physics, FixedUpdate, fixed-step routines).</summary>
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(double realDelta)
@@ -44,7 +44,4 @@ public sealed class GameTime
         RealTime += realDelta;
         Time += realDelta * TimeScale;
     }
-
-    /// <summary>The per-step duration: the fixed step inside FixedUpdate, else the frame's scaled duration.</summary>
-    public float StepDeltaTime => InFixedStep ? FixedDeltaTime : DeltaTime;
 }

@@ -76,11 +76,11 @@ public sealed class RoutineRunner
         Compact();
     }
 
-    internal void RunFixedPhase() => RunKind(Routine.WaitKind.FixedStep, sameFrameAllowed: true);
+    internal void RunFixedPhase() => RunKind(Routine.WaitKind.FixedStep);
 
-    internal void RunEndOfFramePhase() => RunKind(Routine.WaitKind.EndOfFrame, sameFrameAllowed: true);
+    internal void RunEndOfFramePhase() => RunKind(Routine.WaitKind.EndOfFrame);
 
-    private void RunKind(Routine.WaitKind kind, bool sameFrameAllowed)
+    private void RunKind(Routine.WaitKind kind)
     {
         long frame = world.Time.FrameCount;
         long current = ++phase;
@@ -89,8 +89,7 @@ public sealed class RoutineRunner
         {
             var routine = routines[i];
             // A routine that already ran in this phase (woken by the end of one it waited for) waits for the next one.
-            if (routine.IsRunning && routine.Kind == kind && routine.SteppedInPhase != current &&
-                (sameFrameAllowed || routine.YieldFrame < frame))
+            if (routine.IsRunning && routine.Kind == kind && routine.SteppedInPhase != current)
             {
                 // Mark it as moved on before stepping so that a routine yielding the same wait again resumes next time.
                 routine.Kind = Routine.WaitKind.NextFrame;
