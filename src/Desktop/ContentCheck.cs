@@ -1,3 +1,4 @@
+using AnimalFriends.Content.Catalogue;
 using System.Text.Json;
 
 namespace AnimalFriends.Desktop;
@@ -13,18 +14,15 @@ public static class ContentCheck
     /// <summary>The assets folder above the program or the working folder, or null.</summary>
     public static string? FindAssetsRoot()
     {
-        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        // The same search the scenes load their content from, so the check and the game read one folder.
+        try
         {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "assets");
-                if (File.Exists(Path.Combine(candidate, ManifestName)))
-                {
-                    return candidate;
-                }
-            }
+            return GameContent.FindAssetsRoot();
         }
-        return null;
+        catch (ContentException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The game's font file: the catalogue's "font", else the manifest's first font; null when neither names one.</summary>

@@ -162,20 +162,23 @@ public sealed partial class GameContent
 
     /// <summary>
     /// The assets folder of this build: the first folder named "assets" holding a manifest, looking
-    /// from the program's own folder upwards.
+    /// from the program's own folder upwards, then from the working folder upwards.
     /// </summary>
     public static string FindAssetsRoot()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
-            string candidate = System.IO.Path.Combine(dir.FullName, "assets");
-            if (File.Exists(System.IO.Path.Combine(candidate, ManifestFileName)))
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
-                return candidate;
+                string candidate = System.IO.Path.Combine(dir.FullName, "assets");
+                if (File.Exists(System.IO.Path.Combine(candidate, ManifestFileName)))
+                {
+                    return candidate;
+                }
             }
         }
         throw new ContentException(System.IO.Path.Combine("assets", ManifestFileName),
-            $"is not found in {AppContext.BaseDirectory} or any folder above it.");
+            $"is not found in {AppContext.BaseDirectory}, the working folder {Directory.GetCurrentDirectory()}, or any folder above them.");
     }
 
     private static T ReadJson<T>(string path) where T : class
