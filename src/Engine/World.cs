@@ -210,6 +210,7 @@ public sealed class World
             steps++;
             Time.InFixedStep = true;
             Time.FixedTime += GameTime.FixedDeltaTime;
+            Time.FixedStepCount++;
             Physics.Step(GameTime.FixedDeltaTime);
             Lifecycle.RunFixedUpdate();
             Routines.RunFixedPhase();

@@ -27,6 +27,9 @@ public sealed class GameTime
     /// <summary>Game time at the current fixed step.</summary>
     public double FixedTime { get; internal set; }
 
+    /// <summary>Physics steps begun so far; during a step, that step's number.</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>Frames begun so far; 0 before the first frame.</summary>
     public long FrameCount { get; private set; }
 
@@ -44,4 +47,7 @@ public sealed class GameTime
         RealTime += realDelta;
         Time += realDelta * TimeScale;
     }
+
+    /// <summary>The length of the step in progress: the fixed step inside a physics step, else the frame's scaled duration.</summary>
+    public float StepDeltaTime => InFixedStep ? FixedDeltaTime : DeltaTime;
 }

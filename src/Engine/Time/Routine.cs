@@ -25,6 +25,9 @@ public sealed class Routine
 
     internal long YieldFrame { get; set; }
 
+    /// <summary>The physics step in progress (or last run) when the routine yielded.</summary>
+    internal long YieldFixedStep { get; set; }
+
     internal Func<bool>? Condition { get; set; }
 
     internal bool KeepWaitingWhen { get; set; }

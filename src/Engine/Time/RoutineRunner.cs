@@ -88,8 +88,10 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var routine = routines[i];
-            // A routine that already ran in this phase (woken by the end of one it waited for) waits for the next one.
-            if (routine.IsRunning && routine.Kind == kind && routine.SteppedInPhase != current)
+            // A routine that already ran in this phase (woken by the end of one it waited for) waits for the next one,
+            // and one that began waiting during this physics step (from a trigger notice or FixedUpdate) waits for the next step.
+            if (routine.IsRunning && routine.Kind == kind && routine.SteppedInPhase != current &&
+                (kind != Routine.WaitKind.FixedStep || routine.YieldFixedStep < world.Time.FixedStepCount))
             {
                 // Mark it as moved on before stepping so that a routine yielding the same wait again resumes next time.
                 routine.Kind = Routine.WaitKind.NextFrame;
@@ -140,6 +142,7 @@ public sealed class RoutineRunner
             return;
         }
         routine.YieldFrame = world.Time.FrameCount;
+        routine.YieldFixedStep = world.Time.FixedStepCount;
         switch (routine.Body.Current)
         {
             case Wait.NextFrameWait:

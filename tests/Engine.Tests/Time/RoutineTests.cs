@@ -20,6 +20,20 @@ public class RoutineTests
         }
     }
 
+    private sealed class FixedStarter : Component
+    {
+        public Func<IEnumerator>? startInFixedUpdate;
+
+        protected internal override void FixedUpdate()
+        {
+            if (startInFixedUpdate is not null)
+            {
+                StartRoutine(startInFixedUpdate());
+                startInFixedUpdate = null;
+            }
+        }
+    }
+
     private static (World World, Host Host) Setup()
     {
         Host? host = null;
@@ -212,5 +226,44 @@ public class RoutineTests
         Assert.Equal(new[] { "inner", "outer", "outer again" }, notes.Select(n => n.Who));
         Assert.Equal((notes[0].Frame, notes[0].InFixedStep), (notes[1].Frame, notes[1].InFixedStep));
         Assert.True(notes[2].Frame > notes[1].Frame);
+    }
+
+    [Theory]
+    [InlineData(false)] // started from Update: the next physics step is the first one after the frame's Update
+    [InlineData(true)]  // started inside a physics step: that step is over, so the wait lasts until the next one
+    public void A_physics_step_wait_resumes_once_per_step_after_the_step_it_was_made_in(bool fromFixedUpdate)
+    {
+        var (world, host) = Setup();
+        var starter = host.GameObject.AddComponent<FixedStarter>();
+        var steps = new List<long>();
+        var deltas = new List<float>();
+        IEnumerator Body()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                steps.Add(world.Time.FixedStepCount);
+                yield return Wait.FixedStep;
+                Assert.True(world.Time.InFixedStep);
+                deltas.Add(world.Time.StepDeltaTime);
+            }
+            steps.Add(world.Time.FixedStepCount);
+        }
+        if (fromFixedUpdate)
+        {
+            starter.startInFixedUpdate = Body;
+        }
+        else
+        {
+            host.startInUpdate = Body();
+        }
+        world.Seconds(0.5);
+
+        Assert.Equal(4, steps.Count);
+        for (int i = 1; i < steps.Count; i++)
+        {
+            Assert.Equal(steps[i - 1] + 1, steps[i]);
+        }
+        Assert.All(deltas, d => Assert.Equal(GameTime.FixedDeltaTime, d));
+        Assert.Equal((float)(1.0 / 60.0), world.Time.StepDeltaTime, 6);
     }
 }
