@@ -47,13 +47,14 @@ public static class DesktopApp
             session.World.Start(session.FirstScene);
             if (options.Headless)
             {
+                // Simulated frames of 1/60 s as fast as the machine allows; no trace kept in memory.
+                var host = new TestHost(session.World, recordTrace: false) { Driver = session.Driver };
                 if (reportFirstFrame)
                 {
-                    session.Driver?.BeforeFrame(session.World);
-                    session.World.Tick(HeadlessRunner.FrameSeconds);
+                    host.Frames(1);
                     Benchmark.ReportFirstFrame(environment);
                 }
-                HeadlessRunner.Run(session.World, options.Seconds, session.Driver, cancel);
+                host.RunUntilQuit(options.Seconds, cancel);
             }
             else
             {

@@ -52,8 +52,6 @@ public abstract class Component
 
     internal bool StartQueued { get; set; }
 
-    internal int FrameFlags { get; set; } = -1;
-
     /// <summary>Whether the component takes part in the frame while its object is live; changing it calls OnEnable or OnDisable at once.</summary>
     public bool Enabled
     {

@@ -127,9 +127,6 @@ public sealed class GameObject
     /// <summary>Adds a component; on a live object it wakes up (Awake, OnEnable) at once and starts next frame.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    /// <summary>Adds a component of a type known only at run time; see <see cref="AddComponent{T}"/>.</summary>
-    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);
-
     private Component AddComponent(Component component)
     {
         if (IsDestroyed)
@@ -164,13 +161,6 @@ public sealed class GameObject
             }
         }
         return null;
-    }
-
-    /// <summary>Looks up the first component of a kind on this object.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     /// <summary>Every component of a kind on this object, in order.</summary>
@@ -258,13 +248,6 @@ public sealed class GameObject
         {
             child.GameObject.MoveToScene(scene);
         }
-    }
-
-    /// <summary>Places the object at a world position and rotation.</summary>
-    public void SetWorldPlacement(Vector3 position, Quaternion rotation)
-    {
-        Transform.Position = position;
-        Transform.Rotation = rotation;
     }
 
     public override string ToString() => Name;

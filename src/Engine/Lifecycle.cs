@@ -146,13 +146,13 @@ public sealed class Lifecycle
         startSwap.Clear();
     }
 
-    internal void RunUpdate() => RunList(updaters, 0);
+    internal void RunUpdate() => RunList(updaters, FrameStep.Update);
 
-    internal void RunLateUpdate() => RunList(lateUpdaters, 1);
+    internal void RunLateUpdate() => RunList(lateUpdaters, FrameStep.LateUpdate);
 
-    internal void RunFixedUpdate() => RunList(fixedUpdaters, 2);
+    internal void RunFixedUpdate() => RunList(fixedUpdaters, FrameStep.FixedUpdate);
 
-    private void RunList(List<Component> list, int which)
+    private void RunList(List<Component> list, FrameStep step)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -164,11 +164,11 @@ public sealed class Lifecycle
             }
             try
             {
-                switch (which)
+                switch (step)
                 {
-                    case 0: component.Update(); break;
-                    case 1: component.LateUpdate(); break;
-                    default: component.FixedUpdate(); break;
+                    case FrameStep.Update: component.Update(); break;
+                    case FrameStep.LateUpdate: component.LateUpdate(); break;
+                    case FrameStep.FixedUpdate: component.FixedUpdate(); break;
                 }
             }
             catch (Exception ex)

@@ -135,9 +135,6 @@ public sealed class World
         }
     }
 
-    /// <summary>Registers one class-wide launch operation directly.</summary>
-    public void AddLaunchOperation(string key, Action operation, int order = 0) => launchOperations.Add((order, key, operation));
-
     private void RunLaunchOperations()
     {
         foreach (var (_, _, run) in launchOperations.OrderBy(o => o.Order).ThenBy(o => o.Key, StringComparer.Ordinal))
@@ -204,14 +201,14 @@ public sealed class World
 
         fixedAccumulator += realDelta * Time.TimeScale;
         int steps = 0;
-        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-9 && steps < 10)
+        while (fixedAccumulator >= Time.FixedDelta - 1e-9 && steps < 10)
         {
-            fixedAccumulator -= GameTime.FixedDeltaTime;
+            fixedAccumulator -= Time.FixedDelta;
             steps++;
             Time.InFixedStep = true;
-            Time.FixedTime += GameTime.FixedDeltaTime;
+            Time.FixedTime += Time.FixedDelta;
             Time.FixedStepCount++;
-            Physics.Step(GameTime.FixedDeltaTime);
+            Physics.Step(Time.FixedDelta);
             Lifecycle.RunFixedUpdate();
             Routines.RunFixedPhase();
             Time.InFixedStep = false;

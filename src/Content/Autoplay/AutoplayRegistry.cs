@@ -1,31 +1,37 @@
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
 
 namespace AnimalFriends.Content.Autoplay;
 
 /// <summary>
-/// The bots that can play a run (<c>--autoplay POLICY</c>), by policy name. Each factory makes a fresh
-/// driver for one world; a driver that needs randomness takes it from the world's seeded sources.
+/// The bots that can play a run (<c>--autoplay POLICY</c>), by policy name: the run-wide ones (idle, the tour and
+/// its snapshots) and every policy that some scene's module has a bot for. Each call makes a fresh driver for one
+/// world; a driver that needs randomness takes it from the world's seeded sources.
 /// </summary>
 public static class AutoplayRegistry
 {
-    private static readonly Dictionary<string, Func<World, IFrameDriver>> Factories = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<World, IFrameDriver>> RunWide = new(StringComparer.Ordinal)
     {
         ["idle"] = _ => new IdleDriver(),
-        ["perfect"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Perfect),
-        ["mixed"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Mixed),
-        ["random"] = world => ChooseAnimalDriver.Create(world, ChooseAnimalPolicy.Random),
-        [TourDriver.Policy] = world => TourDriver.Full(world, w => Create("perfect", w)),
+        [TourDriver.Policy] = world => TourDriver.Full(world, w => SceneBotDriver.Create("perfect", w)),
         [TourDriver.SettingsPolicy] = TourDriver.SettingsSnapshot,
         [TourDriver.DeveloperPolicy] = TourDriver.DeveloperSnapshot,
         [TourDriver.LoadingPolicy] = TourDriver.LoadingSnapshot,
     };
 
-    public static IReadOnlyCollection<string> PolicyNames => Factories.Keys;
+    public static IReadOnlyCollection<string> PolicyNames =>
+        RunWide.Keys.Concat(GameModules.All.SelectMany(m => m.Drivers.Keys)).Distinct(StringComparer.Ordinal).ToList();
 
-    public static bool IsKnown(string policy) => Factories.ContainsKey(policy);
+    public static bool IsKnown(string policy) => PolicyNames.Contains(policy, StringComparer.Ordinal);
 
     /// <summary>Makes the driver of <paramref name="policy"/>, or returns null for a policy this build lacks.</summary>
-    public static IFrameDriver? Create(string policy, World world) =>
-        Factories.TryGetValue(policy, out var factory) ? factory(world) : null;
+    public static IFrameDriver? Create(string policy, World world)
+    {
+        if (RunWide.TryGetValue(policy, out var factory))
+        {
+            return factory(world);
+        }
+        return IsKnown(policy) ? SceneBotDriver.Create(policy, world) : null;
+    }
 }

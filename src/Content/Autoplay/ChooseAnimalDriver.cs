@@ -12,7 +12,7 @@ namespace AnimalFriends.Content.Autoplay;
 /// <summary>
 /// Plays the choose-animal scenes through real pointer events, as a child would: it waits for the
 /// sleigh and the spoken question, thinks a little, presses on a slot, drags it over many frames and
-/// lets go over the drop target. In the free-play scene it taps animals. Anywhere else it does nothing.
+/// lets go over the drop target.
 /// </summary>
 public sealed class ChooseAnimalDriver : IFrameDriver
 {
@@ -21,8 +21,6 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     // Small children drag slowly; the sleigh blinks while they do.
     public const double MinDragSeconds = 1.6;
     public const double MaxDragSeconds = 2.0;
-    public const double MinTapPauseSeconds = 2;
-    public const double MaxTapPauseSeconds = 4;
     private const double FrameSeconds = 1.0 / 60.0;
     // Should a question never be heard (an empty clip), the bot answers anyway after this long.
     private const double IndicatorPatienceSeconds = 2;
@@ -42,9 +40,14 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         random = new Random(seed);
     }
 
-    /// <summary>Makes a driver whose choices follow the world's seeded visual random source.</summary>
-    public static ChooseAnimalDriver Create(World world, ChooseAnimalPolicy policy) =>
-        new(policy, world.VisualRandom.Range(0, int.MaxValue));
+    /// <summary>The bots of a choose-animal scene, by autoplay policy.</summary>
+    public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
+        new Dictionary<string, Func<World, int, IFrameDriver>>
+        {
+            ["perfect"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Perfect, seed),
+            ["mixed"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Mixed, seed),
+            ["random"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Random, seed),
+        };
 
     private enum RoundState
     {
@@ -71,20 +74,17 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         {
             return;
         }
-        if (world.FindObjectOfType<ChooseAnimalGameManager>() is { } manager)
+        if (world.FindObjectOfType<ChooseAnimalGameManager>() is not { } manager)
         {
-            if (policy == ChooseAnimalPolicy.Random)
-            {
-                DragAtRandom(world, camera, manager);
-            }
-            else
-            {
-                Answer(world, camera, manager);
-            }
+            return;
         }
-        else if (world.FindObjectOfType<AnimalSoundManager>() is not null)
+        if (policy == ChooseAnimalPolicy.Random)
         {
-            TapAnAnimal(world, camera);
+            DragAtRandom(world, camera, manager);
+        }
+        else
+        {
+            Answer(world, camera, manager);
         }
     }
 
@@ -160,31 +160,6 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         var slot = manager.Containers[random.Next(3)];
         var to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
         Drag(ScreenPoint(camera, slot.Transform.Position), to);
-        actAt = double.NaN;
-    }
-
-    private void TapAnAnimal(World world, Camera camera)
-    {
-        double now = world.Time.RealTime;
-        if (double.IsNaN(actAt))
-        {
-            actAt = now + Between(MinTapPauseSeconds, MaxTapPauseSeconds);
-        }
-        if (now < actAt)
-        {
-            return;
-        }
-        var animals = world.FindObjectsOfType<Animal>();
-        if (animals.Count > 0)
-        {
-            var at = ScreenPoint(camera, animals[random.Next(animals.Count)].Transform.Position);
-            world.Input.QueuePointer(PointerPhase.Down, at);
-            for (int i = 0; i < 6; i++)
-            {
-                steps.Enqueue((PointerPhase.Move, at));
-            }
-            steps.Enqueue((PointerPhase.Up, at));
-        }
         actAt = double.NaN;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -12,7 +13,7 @@ using AnimalFriends.Shell;
 namespace AnimalFriends.Content.Autoplay;
 
 /// <summary>
-/// The "tour" bot, our end-to-end smoke test: from the menu it opens every game of the build through its
+/// The "tour" bot, our end-to-end smoke test: from the menu it opens every game of the menu through its
 /// button, lets the game's own bot play it for <see cref="PlaySeconds"/>, goes home with the home button,
 /// then opens the settings with a long press, picks every language, mutes and unmutes the music, closes
 /// the panel with a tap outside it and ends the run. Everything goes through pointer events, as a person
@@ -121,16 +122,9 @@ public sealed class TourDriver : IFrameDriver
     private IEnumerator FullTour()
     {
         yield return MenuReady();
-        foreach (var (sceneName, _) in MainMenuScene.Games)
+        foreach (var game in GameModules.MenuGames)
         {
-            if (world.Scenes.IsRegistered(sceneName))
-            {
-                yield return VisitGame(sceneName);
-            }
-            else
-            {
-                world.Log.Log($"{sceneName} is not in this build; the tour leaves it out", LogTag);
-            }
+            yield return VisitGame(game.Name);
         }
         yield return SettingsTour();
         world.Log.Log("The tour is over", LogTag);
@@ -271,7 +265,7 @@ public sealed class TourDriver : IFrameDriver
     {
         yield return MenuReady();
         world.Scenes.Preparer = new SlowPreparer(world.Scenes.Preparer);
-        string target = MainMenuScene.Games.Select(g => g.Scene).FirstOrDefault(world.Scenes.IsRegistered) ?? MainMenuScene.Name;
+        string target = GameModules.MenuGames.FirstOrDefault()?.Name ?? MainMenuScene.Name;
         var menu = world.FindObjectOfType<MenuController>()!;
         if (target == MainMenuScene.Name)
         {
@@ -291,7 +285,7 @@ public sealed class TourDriver : IFrameDriver
     {
         yield return Until(MenuIsOpen, 10, "the menu did not open");
         // Let every panel finish its entry before pressing anything.
-        yield return Seconds(MenuController.PanelStaggerSeconds * MainMenuScene.Games.Length + 0.6);
+        yield return Seconds(MenuController.PanelStaggerSeconds * GameModules.MenuGames.Count() + 0.6);
     }
 
     private bool MenuIsOpen() => ActiveSceneIs(MainMenuScene.Name) && world.FindObjectOfType<MenuController>() is not null;

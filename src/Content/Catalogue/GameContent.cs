@@ -75,6 +75,10 @@ public sealed partial class GameContent
     /// <summary>The success-effect templates in the order a burst shows them: heart, smiley, star, fireworks.</summary>
     public IReadOnlyList<GameObject> SuccessEffects => effects ??= EffectTemplates.CreateAll(this);
 
+    /// <summary>The success-effect template of one kind ("heart", "smiley", "star", "fireworks").</summary>
+    public GameObject SuccessEffect(string kind) =>
+        SuccessEffects.FirstOrDefault(e => e.Name == kind) ?? throw Missing("success effect", kind);
+
     /// <summary>The pointing-hand template that shows the child what to drag.</summary>
     public GameObject GuideHand => guideHand ??= GuideHandTemplate.Create(Prop("hand"));
 

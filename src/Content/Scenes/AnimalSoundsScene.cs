@@ -1,7 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
-using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Core;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Rendering;
@@ -25,12 +24,7 @@ public static class AnimalSoundsScene
 
     public static void Build(Scene scene, GameContent content)
     {
-        SceneKit.CreateMainCamera(scene);
-        var background = content.Background("meadow");
-        SceneKit.CreateBackground(scene, "meadow", background.Sky, background.Far, background.Near, background.Ground);
-        var music = SceneKit.CreateMusicPlayer(scene, content.Music("game"));
-        music.playOnAwake = true;
-        ShellKit.AddGameShell(scene, content, music);
+        GameScene.Begin(scene, content, "meadow", playMusicOnAwake: true);
 
         var herd = scene.CreateObject("Animals");
         var places = FrontRow.Select(p => (Position: p, Scale: 1f, Order: 2))

@@ -1,7 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
-using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -33,12 +32,8 @@ public static class ChooseAnimalScene
     public static TManager Build<TManager>(Scene scene, GameContent content, string instructionKey)
         where TManager : ChooseAnimalGameManager, new()
     {
-        SceneKit.CreateMainCamera(scene);
-        var background = content.Background("snow");
-        SceneKit.CreateBackground(scene, "snow", background.Sky, background.Far, background.Near, background.Ground);
+        var music = GameScene.Begin(scene, content, "snow").Music!;
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
-        var music = SceneKit.CreateMusicPlayer(scene, content.Music("game"));
-        ShellKit.AddGameShell(scene, content, music);
 
         var sleighContainer = scene.CreateObject("SleighContainer");
         sleighContainer.Transform.LocalPosition = SleighParking;
@@ -71,11 +66,10 @@ public static class ChooseAnimalScene
         manager.sleighContainer = sleighContainer.Transform;
         manager.sleighTemplate = SleighTemplate.Create(content.Prop("sleigh"), content.NamedSound("bells"));
         manager.musicPlayer = music;
-        var effects = content.SuccessEffects;
-        manager.heartEffect = effects[0];
-        manager.smileyEffect = effects[1];
-        manager.starEffect = effects[2];
-        manager.fireWorksEffect = effects[3];
+        manager.heartEffect = content.SuccessEffect("heart");
+        manager.smileyEffect = content.SuccessEffect("smiley");
+        manager.starEffect = content.SuccessEffect("star");
+        manager.fireWorksEffect = content.SuccessEffect("fireworks");
         manager.animals = content.Animals.ToList();
         managerObject.AddComponent<AnimalAnimationManager>().gameManager = manager;
         group.AddComponent<AnimalContainerGroup>().gameManager = manager;

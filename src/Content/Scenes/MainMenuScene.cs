@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Content.Scenes.Common;
 using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Engine;
@@ -15,7 +16,7 @@ using AnimalFriends.Shell;
 namespace AnimalFriends.Content.Scenes;
 
 /// <summary>
-/// The hub of the game: six big picture buttons (a child who cannot read knows each game by its
+/// The hub of the game: a big picture button per game (a child who cannot read knows each game by its
 /// picture) that pop in one after another, the settings button behind a long press, the hidden
 /// developer button, and the panels for settings, developer tools and loading.
 /// </summary>
@@ -27,25 +28,6 @@ public static class MainMenuScene
     public const string DeveloperButtonName = "DeveloperButton";
     public const string DeveloperPanelName = "DeveloperPanel";
     public const string LoadingPanelName = "LoadingPanel";
-
-    /// <summary>The games in the menu's order, with the title text of each.</summary>
-    public static readonly (string Scene, string Title)[] Games =
-    {
-        ("AnimalSounds", "gameAnimalSounds"),
-        ("FindAnimal", "gameFindAnimal"),
-        ("AnimalNames", "gameAnimalNames"),
-        ("AnimalTrain", "gameAnimalTrain"),
-        ("AnimalFoods", "gameAnimalFoods"),
-        ("AnimalPuzzle", "gameAnimalPuzzle"),
-    };
-
-    /// <summary>The side scenes that only the developer panel opens, with their title texts.</summary>
-    public static readonly (string Scene, string Title)[] SideScenes =
-    {
-        ("CategoryGame", "categoryGame"),
-        ("OddOneOut", "oddOneOut"),
-        ("SlingBall", "slingBall"),
-    };
 
     private static readonly Vector2 IconSize = new(320f, 320f);
     private static readonly Color PanelColor = new(0.98f, 0.97f, 1f);
@@ -77,12 +59,10 @@ public static class MainMenuScene
 
         var menu = scene.CreateObject("MenuController").AddComponent<MenuController>();
         menu.globalSettings = globalSettings;
-        menu.animalSoundsScene = new SceneField("AnimalSounds");
-        menu.findAnimalScene = new SceneField("FindAnimal");
-        menu.animalNamesScene = new SceneField("AnimalNames");
-        menu.animalTrainScene = new SceneField("AnimalTrain");
-        menu.animalFoodsScene = new SceneField("AnimalFoods");
-        menu.animalPuzzleScene = new SceneField("AnimalPuzzle");
+        foreach (var game in GameModules.MenuGames)
+        {
+            game.Menu!.Bind(menu, new SceneField(game.Name));
+        }
         menu.menus = BuildGamePanels(ui, content, menu, () => clicks.PlayOneShot(click));
 
         menu.productionBuildIndicator = BuildProductionIndicator(ui, content);
@@ -116,25 +96,18 @@ public static class MainMenuScene
 
     private static MainMenuButtonPanel[] BuildGamePanels(GameObject ui, GameContent content, MenuController menu, Action clickSound)
     {
-        var handlers = new Dictionary<string, Action>
-        {
-            ["AnimalSounds"] = menu.AnimalSounds,
-            ["FindAnimal"] = menu.FindAnimalScene,
-            ["AnimalNames"] = menu.AnimalNames,
-            ["AnimalTrain"] = menu.AnimalTrain,
-            ["AnimalFoods"] = menu.AnimalFoods,
-            ["AnimalPuzzle"] = menu.AnimalPuzzle,
-        };
+        var games = GameModules.MenuGames.ToArray();
         var appear = content.NamedSound("panel");
-        var panels = new MainMenuButtonPanel[Games.Length];
-        for (int i = 0; i < Games.Length; i++)
+        var panels = new MainMenuButtonPanel[games.Length];
+        for (int i = 0; i < games.Length; i++)
         {
-            var (sceneName, title) = Games[i];
+            var game = games[i];
+            string sceneName = game.Name;
             var go = ui.CreateChild("Panel" + sceneName);
             var frame = go.AddComponent<Image>();
             frame.color = Color.Clear;
             frame.raycastTarget = false;
-            frame.anchoredPosition = new Vector2((i % 3 - 1) * 580f, i < 3 ? 170f : -265f);
+            frame.anchoredPosition = PanelPosition(i, games.Length);
             frame.size = new Vector2(560f, 430f);
             // Invisible until its turn to pop in.
             go.Transform.LocalScale = Vector3.Zero;
@@ -145,11 +118,24 @@ public static class MainMenuScene
 
             var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(sceneName), new Vector2(0f, 45f), IconSize);
             button.onPointerDown.AddListener(clickSound);
-            button.onClick.AddListener(handlers[sceneName]);
+            button.onClick.AddListener(game.Menu!.Click(menu));
             var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -205f), new Vector2(500f, 74f));
-            ShellKit.Label(plate.GameObject, "Title", content.Text(title), Vector2.Zero, new Vector2(500f, 74f), 38f);
+            ShellKit.Label(plate.GameObject, "Title", content.Text(game.Menu.TitleKey), Vector2.Zero, new Vector2(500f, 74f), 38f);
         }
         return panels;
+    }
+
+    /// <summary>Rows of up to three panels, centred on the screen; six fill two rows.</summary>
+    public static Vector2 PanelPosition(int index, int count)
+    {
+        const int perRow = 3;
+        const float columnStep = 580f, rowStep = 435f, centreY = -47.5f;
+        int rows = (count + perRow - 1) / perRow;
+        int row = index / perRow;
+        int inRow = Math.Min(perRow, count - row * perRow);
+        float x = (index % perRow - (inRow - 1) / 2f) * columnStep;
+        float y = centreY + ((rows - 1) / 2f - row) * rowStep;
+        return new Vector2(x, y);
     }
 
     private static GameObject BuildProductionIndicator(GameObject ui, GameContent content)
@@ -245,14 +231,15 @@ public static class MainMenuScene
         clearButton.onClick.AddListener(tool.ClearStoredSettings);
         ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White);
 
-        for (int i = 0; i < SideScenes.Length; i++)
+        var sideScenes = GameModules.DeveloperPanelScenes.ToArray();
+        for (int i = 0; i < sideScenes.Length; i++)
         {
-            var (sceneName, title) = SideScenes[i];
-            var button = ShellKit.PictureButton(root, ButtonName(sceneName), content.GameIcon(sceneName),
-                new Vector2((i - 1) * 380f, -110f), new Vector2(220f, 220f));
-            string target = sceneName;
-            button.onClick.AddListener(() => menu.StartRoutine(menu.ShowLoadingProgress(target)));
-            ShellKit.Label(button.GameObject, "Title", content.Text(title), new Vector2(0f, -155f), new Vector2(370f, 60f), 34f);
+            var side = sideScenes[i];
+            var button = ShellKit.PictureButton(root, ButtonName(side.Name), content.GameIcon(side.Name),
+                new Vector2((i - (sideScenes.Length - 1) / 2f) * 380f, -110f), new Vector2(220f, 220f));
+            var target = new SceneField(side.Name);
+            button.onClick.AddListener(() => menu.OpenScene(target));
+            ShellKit.Label(button.GameObject, "Title", content.Text(side.DeveloperPanelTitle!), new Vector2(0f, -155f), new Vector2(370f, 60f), 34f);
         }
 
         root.SetActive(false);

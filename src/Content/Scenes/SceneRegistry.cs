@@ -1,20 +1,25 @@
 using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Engine;
 
 namespace AnimalFriends.Content.Scenes;
 
-/// <summary>Registers every scene of the build with the world. The first scene of a run is <see cref="FirstScene"/>.</summary>
+/// <summary>Registers every scene of <see cref="GameModules.All"/> with the world. The first scene of a run is <see cref="FirstScene"/>.</summary>
 public static class SceneRegistry
 {
     public const string FirstScene = MainMenuScene.Name;
 
-    public static void RegisterAll(World world)
+    public static void RegisterAll(World world) => RegisterAll(world, () => GameContent.Load(GameContent.FindAssetsRoot()));
+
+    /// <summary>Registers the scenes on content made by <paramref name="loadContent"/> (small fixture content in tests).</summary>
+    public static void RegisterAll(World world, Func<GameContent> loadContent)
     {
         // Read when the first scene that needs it is built; all scenes share the one catalogue.
-        var content = new Lazy<GameContent>(() => GameContent.Load(GameContent.FindAssetsRoot()));
-        world.Scenes.Register(MainMenuScene.Name, scene => MainMenuScene.Build(scene, content.Value));
-        world.Scenes.Register(AnimalSoundsScene.Name, scene => AnimalSoundsScene.Build(scene, content.Value));
-        world.Scenes.Register(FindAnimalScene.Name, scene => FindAnimalScene.Build(scene, content.Value));
-        world.Scenes.Register(AnimalNamesScene.Name, scene => AnimalNamesScene.Build(scene, content.Value));
+        var content = new Lazy<GameContent>(loadContent);
+        foreach (var module in GameModules.All)
+        {
+            var build = module.Build;
+            world.Scenes.Register(module.Name, scene => build(scene, content.Value));
+        }
     }
 }

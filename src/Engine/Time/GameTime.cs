@@ -6,8 +6,10 @@ namespace AnimalFriends.Engine.Time;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Game seconds per physics step.</summary>
-    public const float FixedDeltaTime = 0.02f;
+    private const float FixedStepSeconds = 0.02f;
+
+    /// <summary>Game seconds per physics step (fixed; the same in every frame and on every host).</summary>
+    public float FixedDelta => FixedStepSeconds;
 
     /// <summary>Game seconds since the run started (scaled).</summary>
     public double Time { get; private set; }
@@ -20,9 +22,6 @@ public sealed class GameTime
 
     /// <summary>Unscaled duration of the current frame in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
-
-    /// <summary>Game seconds per physics step.</summary>
-    public float FixedDelta => FixedDeltaTime;
 
     /// <summary>Game time at the current fixed step.</summary>
     public double FixedTime { get; internal set; }
@@ -49,5 +48,5 @@ public sealed class GameTime
     }
 
     /// <summary>The length of the step in progress: the fixed step inside a physics step, else the frame's scaled duration.</summary>
-    public float StepDeltaTime => InFixedStep ? FixedDeltaTime : DeltaTime;
+    public float StepDeltaTime => InFixedStep ? FixedDelta : DeltaTime;
 }

@@ -45,17 +45,20 @@ public sealed class MenuController : Component
         StartRoutine(AnimateMenuButtons());
     }
 
-    public void AnimalSounds() => StartRoutine(ShowLoadingProgress(animalSoundsScene));
+    public void AnimalSounds() => OpenScene(animalSoundsScene);
 
-    public void FindAnimalScene() => StartRoutine(ShowLoadingProgress(findAnimalScene));
+    public void FindAnimalScene() => OpenScene(findAnimalScene);
 
-    public void AnimalTrain() => StartRoutine(ShowLoadingProgress(animalTrainScene));
+    public void AnimalTrain() => OpenScene(animalTrainScene);
 
-    public void AnimalNames() => StartRoutine(ShowLoadingProgress(animalNamesScene));
+    public void AnimalNames() => OpenScene(animalNamesScene);
 
-    public void AnimalFoods() => StartRoutine(ShowLoadingProgress(animalFoodsScene));
+    public void AnimalFoods() => OpenScene(animalFoodsScene);
 
-    public void AnimalPuzzle() => StartRoutine(ShowLoadingProgress(animalPuzzleScene));
+    public void AnimalPuzzle() => OpenScene(animalPuzzleScene);
+
+    /// <summary>What every scene button of the menu does: load that scene behind the loading panel.</summary>
+    public void OpenScene(SceneField scene) => StartRoutine(ShowLoadingProgress(scene));
 
     /// <summary>Loads <paramref name="sceneName"/> in the background while the loading panel shows its progress.</summary>
     public IEnumerator ShowLoadingProgress(string sceneName)

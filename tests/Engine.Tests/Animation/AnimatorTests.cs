@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalFriends.Engine.Animation;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Tests.Core;
+using AnimalFriends.Engine.Hosting;
 
 namespace AnimalFriends.Engine.Tests.Animation;
 
@@ -49,7 +50,7 @@ public class AnimatorTests
 
         // Nothing in "Hidden" wants the blink: it waits for the state that does.
         animator.SetTrigger("SleighBlink");
-        world.Seconds(2);
+        world.AdvanceReal(2);
         Assert.Equal("Hidden", animator.CurrentStateName);
         Assert.True(animator.HasTrigger("SleighBlink"));
 
@@ -78,10 +79,10 @@ public class AnimatorTests
         var (world, animator) = Open(controller);
         double due = exitTime * clipLength / 2f;
 
-        world.Seconds(due - 0.05);
+        world.AdvanceReal(due - 0.05);
         Assert.Equal("Enter", animator.CurrentStateName);
         Assert.InRange(animator.NormalizedTime, exitTime - 0.25f, exitTime);
-        world.Seconds(0.1);
+        world.AdvanceReal(0.1);
         Assert.Equal("Idle", animator.CurrentStateName);
     }
 
@@ -96,10 +97,10 @@ public class AnimatorTests
         var (world, animator) = Open(controller);
 
         animator.SetBool("TrainMoving", true);
-        world.Seconds(0.4);
+        world.AdvanceReal(0.4);
         Assert.Equal("Arrive", animator.CurrentStateName);
         animator.SetBool("TrainMoving", false);
-        world.Seconds(1);
+        world.AdvanceReal(1);
         Assert.Equal("Arrive", animator.CurrentStateName);
         animator.SetBool("TrainMoving", true);
         world.Frames(1);
@@ -122,15 +123,15 @@ public class AnimatorTests
         var (world, animator) = Open(controller);
 
         animator.SetBool("Moving", true);
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
         Assert.Equal(["listener.Tick"], journal);
 
         journal.Clear();
         animator.SetBool("Moving", false);
         animator.SetTrigger("Boing");
-        world.Seconds(0.2);
+        world.AdvanceReal(0.2);
         animator.SetTrigger("Boing");
-        world.Seconds(0.2);
+        world.AdvanceReal(0.2);
         Assert.Equal(["listener.Bells", "ringer.Bells", "listener.Bells", "ringer.Bells"], journal);
         Assert.Equal("Boing", animator.CurrentStateName);
     }
@@ -148,7 +149,7 @@ public class AnimatorTests
 
         world.Frames(1);
         Assert.Equal(["listener.Say hello"], journal);
-        world.Seconds(3);
+        world.AdvanceReal(3);
 
         // "Boom" throws on the listener; the ringer still hears it, and the frame goes on.
         Assert.Equal(["listener.Say hello", "listener.Count 3", "ringer.Boom", "listener.Bells", "ringer.Bells"], journal);
@@ -172,10 +173,7 @@ public class AnimatorTests
             .AddEvent(length, "Bells"));
         var (world, _) = Open(controller);
 
-        for (double t = 0; t < elapsed - 1e-9; t += frame)
-        {
-            world.Tick(frame);
-        }
+        new TestHost(world, frame, recordTrace: false).AdvanceReal(elapsed);
 
         var expected = new List<string>();
         for (int pass = 0; pass * length <= elapsed; pass++)
@@ -223,7 +221,7 @@ public class AnimatorTests
         Assert.Equal(1f, sprite.color.R);
         Assert.False(sprite.visible);
 
-        world.Seconds(2);
+        world.AdvanceReal(2);
         Assert.Equal(10f, transform.LocalPosition.X, 3);
         Assert.Equal(new Vector3(2f, 2f, 9f), body.LocalScale);
         Assert.Equal(0f, sprite.color.A, 3);
@@ -254,12 +252,12 @@ public class AnimatorTests
             .AddState("Gone", null)
             .AddTransition("Wait", "Gone", AnimatorCondition.Trigger("Go"));
         var (world, animator) = Open(controller);
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
         float before = animator.NormalizedTime;
 
         animator.Enabled = false;
         animator.SetTrigger("Go");
-        world.Seconds(2);
+        world.AdvanceReal(2);
         Assert.Equal(before, animator.NormalizedTime);
         Assert.Equal("Wait", animator.CurrentStateName);
         Assert.Empty(journal);

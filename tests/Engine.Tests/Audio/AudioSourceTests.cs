@@ -52,16 +52,16 @@ public class AudioSourceTests
         var (world, player) = Open(p => p.clip = Bells);
         player.PlayOneShot(Moo);
         player.Play();
-        world.Seconds(0.25);
+        world.AdvanceReal(0.25);
         player.Play();
         Assert.Equal(["start calls/cow.ogg", "start bells", "stop bells", "start bells"], output.Calls);
         Assert.Equal(2, output.Sounding.Count);
 
         // The restarted main voice ends 0.5 s after its restart, the one-shot after 1 s.
-        world.Seconds(0.55);
+        world.AdvanceReal(0.55);
         Assert.Equal(["calls/cow.ogg"], output.Sounding.Values.Select(v => v.Clip));
         Assert.True(player.IsPlaying);
-        world.Seconds(0.25);
+        world.AdvanceReal(0.25);
         Assert.False(player.IsPlaying);
         Assert.Empty(output.Sounding);
     }
@@ -72,7 +72,7 @@ public class AudioSourceTests
         var (world, player) = Open(p => { p.clip = Bells; p.loop = true; });
         player.Play();
         player.PlayOneShot(Moo);
-        world.Seconds(2);
+        world.AdvanceReal(2);
         Assert.True(player.IsPlaying);
         Assert.Equal(["bells"], output.Sounding.Values.Select(v => v.Clip));
 

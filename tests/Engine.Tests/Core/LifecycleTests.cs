@@ -169,7 +169,7 @@ public class LifecycleTests
         world.Scenes.LoadScene("B");
         world.Frames(1);
         var leftBehind = LeavesSomethingBehind.Made!;
-        world.Seconds(1);
+        world.AdvanceReal(1);
 
         Assert.True(leftBehind.IsDestroyed);
         Assert.Equal(new[] { "OnEnable", "OnDisable", "OnDestroy" }, leftBehind.journal);

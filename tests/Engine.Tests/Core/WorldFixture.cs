@@ -1,25 +1,28 @@
+using System.Runtime.CompilerServices;
+using AnimalFriends.Engine.Hosting;
+
 namespace AnimalFriends.Engine.Tests.Core;
 
-/// <summary>A world with one scene built by the test, started and ready to tick.</summary>
+/// <summary>A world with one scene built by the test, started and stepped by its <see cref="TestHost"/>.</summary>
 internal static class WorldFixture
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestHost.DefaultFrameSeconds;
+
+    private static readonly ConditionalWeakTable<World, TestHost> Hosts = new();
 
     public static World Start(Action<Scene> build, WorldOptions? options = null)
     {
-        var world = new World(options);
-        world.Scenes.Register("Test", build);
-        world.Start("Test");
-        return world;
+        var host = new TestHost(new World(options), recordTrace: false);
+        Hosts.Add(host.World, host);
+        host.Register("Test", build).Start("Test");
+        return host.World;
     }
 
-    public static void Frames(this World world, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            world.Tick(Frame);
-        }
-    }
+    public static void Frames(this World world, int count) => HostOf(world).Frames(count);
 
-    public static void Seconds(this World world, double seconds) => world.Frames((int)Math.Ceiling(seconds / Frame - 1e-6));
+    /// <summary>Real seconds, in whole frames.</summary>
+    public static void AdvanceReal(this World world, double seconds) => HostOf(world).AdvanceReal(seconds);
+
+    // Worlds made by a test itself get a host on first use.
+    private static TestHost HostOf(World world) => Hosts.GetValue(world, w => new TestHost(w, recordTrace: false));
 }

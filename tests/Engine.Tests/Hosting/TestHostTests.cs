@@ -61,14 +61,38 @@ public class TestHostTests
         Assert.Equal("box", pointers[0].Text("target"));
     }
 
-    [Fact]
-    public void Advance_and_run_until_follow_the_simulated_clock()
+    [Theory]
+    [InlineData(1.0 / 60, 1.0)]
+    [InlineData(1.0 / 60, 0.5)]
+    [InlineData(0.05, 0.5)]
+    public void Frames_game_time_and_real_time_are_three_different_waits(double frameSeconds, float timeScale)
     {
-        var host = Build(out _);
-        double start = host.World.Time.RealTime;
-        host.Advance(2.5);
-        Assert.InRange(host.World.Time.RealTime - start, 2.5 - 1e-6, 2.5 + TestHost.FrameSeconds);
-        Assert.True(host.RunUntil(() => host.World.Time.RealTime > start + 3));
+        var host = new TestHost(frameSeconds: frameSeconds).Register("S", _ => { }).Start("S");
+        host.World.Time.TimeScale = timeScale;
+
+        host.Frames(3);
+        Assert.Equal(3 * frameSeconds, host.RealTime, 9);
+
+        double real = host.RealTime, game = host.GameTime;
+        host.AdvanceGame(1.5);
+        Assert.InRange(host.GameTime - game, 1.5 - 1e-6, 1.5 + frameSeconds * timeScale);
+        Assert.InRange(host.RealTime - real, 1.5 / timeScale - 1e-6, 1.5 / timeScale + frameSeconds);
+
+        real = host.RealTime;
+        host.AdvanceReal(2.5);
+        Assert.InRange(host.RealTime - real, 2.5 - 1e-6, 2.5 + frameSeconds);
+
+        double start = host.RealTime;
+        Assert.True(host.RunUntil(() => host.RealTime > start + 3));
         Assert.False(host.RunUntil(() => false, maxSeconds: 0.5));
+    }
+
+    [Fact]
+    public void A_wait_of_whole_frames_takes_exactly_that_many_frames()
+    {
+        var host = new TestHost().Register("S", _ => { }).Start("S");
+        host.AdvanceReal(30);
+        Assert.Equal(1800, host.World.Time.FrameCount);
+        Assert.Equal(60, new TestHost().Register("S", _ => { }).Start("S").RunUntilQuit(gameSeconds: 1));
     }
 }

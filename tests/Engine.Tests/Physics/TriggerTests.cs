@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Tests.Core;
 using AnimalFriends.Engine.Tests.Rendering;
+using AnimalFriends.Engine.Hosting;
 
 namespace AnimalFriends.Engine.Tests.Physics;
 
@@ -70,7 +71,7 @@ public class TriggerTests
     {
         var (world, journal, area, _) = Crossing(moverHasBody: true, areaHasBody: false);
 
-        world.Seconds(1.0);
+        world.AdvanceReal(1.0);
 
         Assert.Equal(["area:enter:mover", "mover:enter:area", "area:exit:mover", "mover:exit:area"], journal);
         // Unit boxes five apart overlap while the mover's x lies within one of the area's.
@@ -90,7 +91,7 @@ public class TriggerTests
         mover.Layer = Layers.Ball;
         world.Physics.IgnoreLayerCollision(Layers.Ball, Layers.Default, ignoreLayers);
 
-        world.Seconds(1.0);
+        world.AdvanceReal(1.0);
 
         Assert.Equal(expectEvents, journal.Count > 0);
     }
@@ -102,7 +103,7 @@ public class TriggerTests
     public void Leaving_the_world_while_inside_counts_as_an_exit(string how, string expected)
     {
         var (world, journal, _, mover) = Crossing(moverHasBody: true, areaHasBody: false);
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
         Assert.Equal(["area:enter:mover", "mover:enter:area"], journal);
         journal.Clear();
 
@@ -137,7 +138,7 @@ public class TriggerTests
             body.gravityScale = gravityScale;
         });
 
-        world.Seconds(1.0);
+        world.AdvanceReal(1.0);
 
         double elapsed = world.Time.FixedTime;
         Assert.Equal(-9.81 * gravityScale * elapsed, body.velocity.Y, 3);
@@ -162,10 +163,11 @@ public class TriggerTests
 
         body.AddForce(new Vector2(100f, 0f));
         Assert.Equal(new Vector2(2f, 0f), body.velocity);
-        world.Tick(0.02);
+        var host = new TestHost(world, frameSeconds: 0.02, recordTrace: false);
+        host.Frames(1);
         // 100 N on 2 kg for one 0.02 s step, once only.
         Assert.Equal(3f, body.velocity.X, 4);
-        world.Tick(0.02);
+        host.Frames(1);
         Assert.Equal(3f, body.velocity.X, 4);
     }
 }

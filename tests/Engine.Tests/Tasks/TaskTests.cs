@@ -44,9 +44,9 @@ public class TaskTests
         int mainThread = Environment.CurrentManagedThreadId;
         double start = world.Time.RealTime;
         worker.RunTask(worker.Chain());
-        world.Seconds(0.05);
+        world.AdvanceReal(0.05);
         Assert.Single(worker.steps);
-        world.Seconds(0.2);
+        world.AdvanceReal(0.2);
         Assert.Equal(new[] { "before", "after", "chained" }, worker.steps.Select(s => s.Step));
         Assert.All(worker.steps, s => Assert.Equal(mainThread, s.Thread));
         Assert.InRange(worker.steps[1].At - start, 0.1 - 1e-6, 0.1 + 2 * WorldFixture.Frame);
@@ -59,7 +59,7 @@ public class TaskTests
         worker.RunTask(worker.Run(500));
         world.Frames(2);
         world.Destroy(worker.GameObject);
-        world.Seconds(2);
+        world.AdvanceReal(2);
         Assert.Equal(new[] { "before" }, worker.steps.Select(s => s.Step));
         Assert.Equal(0, world.Tasks.PendingDelayCount);
     }
@@ -69,7 +69,7 @@ public class TaskTests
     {
         var (world, worker) = Setup();
         worker.RunTask(worker.Fail());
-        world.Seconds(0.1);
+        world.AdvanceReal(0.1);
         Assert.Equal(1, world.ExceptionCount);
         Assert.Contains(world.Log.Entries, e => e.Message.Contains("task failed"));
     }

@@ -138,7 +138,7 @@ public class RoutineTests
         world.Tracer.AddSink(trace);
         host.StartRoutine(Outer());
         host.StartRoutine(Bad());
-        world.Seconds(1);
+        world.AdvanceReal(1);
         Assert.Equal(new[] { "inner", "outer" }, order);
         Assert.Equal(1, world.ExceptionCount);
         var reported = Assert.Single(trace.OfKind("exception"));
@@ -221,7 +221,7 @@ public class RoutineTests
             Note("outer again");
         }
         host.StartRoutine(Outer(innerStartsFirst ? host.StartRoutine(Inner()) : null));
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
 
         Assert.Equal(new[] { "inner", "outer", "outer again" }, notes.Select(n => n.Who));
         Assert.Equal((notes[0].Frame, notes[0].InFixedStep), (notes[1].Frame, notes[1].InFixedStep));
@@ -256,14 +256,14 @@ public class RoutineTests
         {
             host.startInUpdate = Body();
         }
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
 
         Assert.Equal(4, steps.Count);
         for (int i = 1; i < steps.Count; i++)
         {
             Assert.Equal(steps[i - 1] + 1, steps[i]);
         }
-        Assert.All(deltas, d => Assert.Equal(GameTime.FixedDeltaTime, d));
+        Assert.All(deltas, d => Assert.Equal(world.Time.FixedDelta, d));
         Assert.Equal((float)(1.0 / 60.0), world.Time.StepDeltaTime, 6);
     }
 }

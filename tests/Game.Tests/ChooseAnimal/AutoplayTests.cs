@@ -8,12 +8,8 @@ public class AutoplayTests
     private static ChooseAnimalStage Play(ChooseAnimalPolicy policy, double seconds, int seed = 7)
     {
         var stage = ChooseAnimalStage.Open<AnimalSoundsGameManager>(ChooseAnimalStage.ThreeAnimals());
-        var driver = new ChooseAnimalDriver(policy, seed);
-        for (double end = stage.Now + seconds; stage.Now < end;)
-        {
-            driver.BeforeFrame(stage.World.World);
-            stage.World.Frames(1);
-        }
+        stage.World.Host.Driver = new ChooseAnimalDriver(policy, seed);
+        stage.World.AdvanceReal(seconds);
         return stage;
     }
 
@@ -29,7 +25,7 @@ public class AutoplayTests
         // The last round may still be waiting for its wrong try.
         Assert.InRange(stage.Sounds("fail1").Count(), wrongPerRound * answered, wrongPerRound * (answered + 1));
         var presses = stage.Trace.OfKind("pointer").Where(r => r.Text("phase") == "down").ToList();
-        Assert.All(presses, p => Assert.StartsWith("Slot", p.Text("target")));
+        Assert.All(presses, p => Assert.StartsWith("AnimalContainer", p.Text("target")));
         Assert.InRange(presses.Count, answered * (1 + wrongPerRound), (answered + 1) * (1 + wrongPerRound));
         // A child hears the question before answering: no answer comes before the sleigh's blink.
         Assert.True(stage.SleighTriggers("SleighBlink").Count() >= answered);
@@ -42,7 +38,7 @@ public class AutoplayTests
 
         var presses = stage.Trace.OfKind("pointer").Where(r => r.Text("phase") == "down").ToList();
         Assert.True(presses.Count >= 20);
-        Assert.All(presses, p => Assert.StartsWith("Slot", p.Text("target")));
+        Assert.All(presses, p => Assert.StartsWith("AnimalContainer", p.Text("target")));
         int answers = stage.Sounds("success3").Count() + stage.Sounds("fail1").Count();
         Assert.InRange(answers, 1, presses.Count - 1);
     }

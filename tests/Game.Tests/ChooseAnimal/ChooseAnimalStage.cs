@@ -1,4 +1,6 @@
 using System.Numerics;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -9,24 +11,24 @@ using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Platform;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Games.ChooseAnimal;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Game.Tests.Core;
 
 namespace AnimalFriends.Game.Tests.ChooseAnimal;
 
 /// <summary>
-/// A small choose-animal scene: three slots along the bottom, a drop target in the middle, the real
-/// sleigh, a named-sound table with clips long enough to matter, and a catalogue made by the test.
+/// A choose-animal scene built by its module's real builder on the scene fixture, with a catalogue made by the
+/// test in place of the fixture's animals.
 /// </summary>
 internal sealed class ChooseAnimalStage
 {
-    public static readonly Vector2[] SlotPoints = { new(-5, -3.5f), new(0, -3.5f), new(5, -3.5f) };
-    public static readonly Vector2 TargetPoint = new(0, 2);
+    public static readonly Vector2[] SlotPoints = ChooseAnimalScene.SlotPositions.Select(p => new Vector2(p.X, p.Y)).ToArray();
+    public static readonly Vector2 TargetPoint = ChooseAnimalScene.DropTargetCentre;
 
-    public static readonly AudioClip Instruction = AudioClip.Create("instruction", 1.5);
-    public static readonly AudioClip Cheer = AudioClip.Create("cheer", 3.0);
-    public static readonly AudioClip Kids = AudioClip.Create("kids", 3.5);
-    public static readonly AudioClip Success = AudioClip.Create("success", 2.5);
-    public static readonly AudioClip Fail = AudioClip.Create("fail", 0.5);
+    public static AudioClip Cheer => FixtureContent.Shared.NamedSound("Cheer");
+    public static AudioClip Kids => FixtureContent.Shared.NamedSound("KidsCheering");
+    public static AudioClip Success => FixtureContent.Shared.NamedSound("success3");
+    public static AudioClip Fail => FixtureContent.Shared.NamedSound("fail1");
 
     private ChooseAnimalStage(TestWorld world, ChooseAnimalGameManager manager)
     {
@@ -57,59 +59,18 @@ internal sealed class ChooseAnimalStage
 
     public static AnimalObject[] ThreeAnimals() => new[] { Animal("cow"), Animal("pig"), Animal("sheep") };
 
+    /// <summary>The instruction the scene plays first, in the language of the run.</summary>
+    public AudioClip Instruction => Manager.instruction!.GetAudio(World.World)!;
+
+    /// <summary>Opens the scene of the game whose manager is <typeparamref name="TManager"/> on <paramref name="catalogue"/>.</summary>
     public static ChooseAnimalStage Open<TManager>(IEnumerable<AnimalObject> catalogue, SystemLanguage language = SystemLanguage.English)
         where TManager : ChooseAnimalGameManager, new()
     {
-        TManager manager = null!;
-        var world = TestWorld.Start(scene =>
-        {
-            TestWorld.AddMainCamera(scene);
-            var audio = scene.CreateObject("AudioManager");
-            audio.AddComponent<AudioSource>();
-            var audioManager = audio.AddComponent<AudioManager>();
-            audioManager.sounds = new SoundTypePair[]
-            {
-                new("Cheer", Cheer), new("KidsCheering", Kids), new("success3", Success), new("fail1", Fail),
-            };
-
-            var target = scene.CreateObject("Target");
-            target.Layer = Layers.RaycastTarget;
-            target.Transform.Position = new Vector3(TargetPoint, 0);
-            target.AddComponent<BoxCollider2D>().size = new Vector2(4, 4);
-
-            var sleighs = scene.CreateObject("Sleighs");
-            sleighs.Transform.Position = new Vector3(0, 1, 0);
-            var pool = scene.CreateObject("Pool");
-            pool.Transform.Position = new Vector3(0, -30, 0);
-
-            var slots = new DragDropItemContainer[3];
-            for (int i = 0; i < 3; i++)
-            {
-                var slot = scene.CreateObject("Slot" + (i + 1));
-                slot.Transform.Position = new Vector3(SlotPoints[i], 0);
-                slot.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
-                slot.AddComponent<DragDropItem>();
-                slots[i] = slot.AddComponent<DragDropItemContainer>();
-            }
-
-            manager = scene.CreateObject("GameManager").AddComponent<TManager>();
-            manager.animalContainer1 = slots[0];
-            manager.animalContainer2 = slots[1];
-            manager.animalContainer3 = slots[2];
-            manager.audioManager = audioManager;
-            manager.guideTouchHand = GameObject.CreateTemplate("GuideHand");
-            manager.instruction = new TranslatedAudio("instruction", english: Instruction, turkish: Instruction);
-            manager.animalObjectPoolContainer = pool.Transform;
-            manager.sleighContainer = sleighs.Transform;
-            manager.sleighTemplate = SleighTemplate.Create(Sprite.Create("props/sleigh.png", 512, 384), AudioClip.Create("bells", 1.0));
-            manager.musicPlayer = scene.CreateObject("Music").AddComponent<AudioSource>();
-            manager.heartEffect = GameObject.CreateTemplate("heart");
-            manager.smileyEffect = GameObject.CreateTemplate("smiley");
-            manager.starEffect = GameObject.CreateTemplate("star");
-            manager.fireWorksEffect = GameObject.CreateTemplate("fireworks");
-            manager.animals = catalogue.ToList();
-        }, new World(new WorldOptions { Platform = new NullPlatform(language) }));
-        return new ChooseAnimalStage(world, manager);
+        var module = typeof(TManager) == typeof(AnimalNamesGameManager) ? AnimalNamesModule.Module : FindAnimalModule.Module;
+        var animals = catalogue.ToList();
+        var host = ModuleHost.Start(module, world: new World(new WorldOptions { Platform = new NullPlatform(language) }),
+            adjust: scene => scene.FindAll<TManager>(includeInactive: true).Single().animals = animals);
+        return new ChooseAnimalStage(TestWorld.On(host), host.World.FindObjectOfType<TManager>()!);
     }
 
     /// <summary>Runs frames until the manager's next round has started (at most a minute).</summary>

@@ -1,52 +1,43 @@
 using System.Numerics;
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Core;
 using AnimalFriends.Engine.Audio;
-using AnimalFriends.Engine.Input;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Game.Tests.Core;
 using AnimalFriends.Games.ChooseAnimal;
 
 namespace AnimalFriends.Game.Tests.ChooseAnimal;
 
+/// <summary>The free-play scene, built by its module on the scene fixture.</summary>
 public class FreePlayTests
 {
-    private static readonly Vector2 CowAt = new(-4, 0);
-    private static readonly Vector2 PigAt = new(4, 0);
-
     private static (TestWorld World, AudioSource Player) Open()
     {
-        AudioSource player = null!;
-        var world = TestWorld.Start(scene =>
-        {
-            TestWorld.AddMainCamera(scene);
-            foreach (var (id, at) in new[] { ("cow", CowAt), ("pig", PigAt) })
-            {
-                var actor = scene.Instantiate(ChooseAnimalStage.Animal(id).animalTemplate!);
-                actor.Transform.Position = new Vector3(at, 0);
-            }
-            var manager = scene.CreateObject("AnimalSoundManager");
-            player = manager.AddComponent<AudioSource>();
-            manager.AddComponent<AnimalSoundManager>();
-        });
+        var world = TestWorld.On(ModuleHost.Start(AnimalSoundsModule.Module));
         world.Frames(1);
-        return (world, player);
+        return (world, world.World.FindObjectOfType<AnimalSoundManager>()!.GetComponent<AudioSource>()!);
     }
 
-    private static void Tap(TestWorld world, Vector2 at)
+    private static Vector2 At(TestWorld world, string id)
     {
-        world.Pointer(PointerPhase.Down, at.X, at.Y);
-        world.Pointer(PointerPhase.Up, at.X, at.Y);
+        var actor = world.World.FindObjectsOfType<Animal>().Single(a => a.GameObject.Name == id);
+        return world.Host.ScreenOf(actor.Transform.Position);
     }
 
-    private static List<string?> Sounds(TestWorld world) => world.TraceOf("sound", "name");
+    private static void Tap(TestWorld world, string id) => world.Host.Tap(At(world, id));
+
+    // Calls and spoken names; the music of the scene is left out.
+    private static List<string?> Sounds(TestWorld world) =>
+        world.TraceOf("sound", "name").Where(n => n is not null && !n.StartsWith("music/", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Every_animal_in_the_scene_moves_for_two_seconds_when_free_play_starts()
     {
         var (world, _) = Open();
-        world.Seconds(2.5);
+        world.AdvanceReal(2.5);
 
         var triggers = world.Trace.OfKind("trigger").ToList();
-        foreach (var id in new[] { "cow", "pig" })
+        foreach (var id in world.World.FindObjectsOfType<Animal>().Select(a => a.GameObject.Name))
         {
             var start = triggers.Single(r => r.Text("object") == id && r.Text("name") == "StartAnimation");
             var stop = triggers.Single(r => r.Text("object") == id && r.Text("name") == "StopAnimation");
@@ -59,16 +50,16 @@ public class FreePlayTests
     {
         var (world, player) = Open();
 
-        Tap(world, CowAt);
-        world.Seconds(0.5);
+        Tap(world, "cow");
+        world.AdvanceReal(0.5);
         Assert.True(player.IsPlaying);
-        Tap(world, PigAt);
-        world.Seconds(3);
+        Tap(world, "pig");
+        world.AdvanceReal(3);
 
-        Assert.Equal(new[] { "calls/cow", "calls/pig", "names/en/pig" }, Sounds(world));
+        Assert.Equal(new[] { "calls/cow.ogg", "calls/pig.ogg", "voices/en/names/pig.ogg" }, Sounds(world));
         Assert.Equal(2, world.Trace.OfKind("stop").Count());
-        var pigCall = world.Trace.OfKind("sound").Single(r => r.Text("name") == "calls/pig");
-        var pigName = world.Trace.OfKind("sound").Single(r => r.Text("name") == "names/en/pig");
+        var pigCall = world.Trace.OfKind("sound").Single(r => r.Text("name") == "calls/pig.ogg");
+        var pigName = world.Trace.OfKind("sound").Single(r => r.Text("name") == "voices/en/names/pig.ogg");
         Assert.Equal(1.0, pigName.RealTime - pigCall.RealTime, 1);
     }
 
@@ -77,14 +68,14 @@ public class FreePlayTests
     {
         var (world, _) = Open();
 
-        Tap(world, CowAt);
-        world.Seconds(0.6);
-        Tap(world, CowAt);
-        world.Seconds(3);
+        Tap(world, "cow");
+        world.AdvanceReal(0.6);
+        Tap(world, "cow");
+        world.AdvanceReal(3);
 
-        Assert.Equal(new[] { "calls/cow", "calls/cow", "names/en/cow" }, Sounds(world));
-        var secondCall = world.Trace.OfKind("sound").Where(r => r.Text("name") == "calls/cow").Last();
-        var name = world.Trace.OfKind("sound").Single(r => r.Text("name") == "names/en/cow");
+        Assert.Equal(new[] { "calls/cow.ogg", "calls/cow.ogg", "voices/en/names/cow.ogg" }, Sounds(world));
+        var secondCall = world.Trace.OfKind("sound").Where(r => r.Text("name") == "calls/cow.ogg").Last();
+        var name = world.Trace.OfKind("sound").Single(r => r.Text("name") == "voices/en/names/cow.ogg");
         Assert.Equal(1.0, name.RealTime - secondCall.RealTime, 1);
     }
 }

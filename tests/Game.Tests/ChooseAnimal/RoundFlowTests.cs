@@ -79,7 +79,7 @@ public class RoundFlowTests
         var slots = stage.Manager.Containers.Select(c => (c.Transform.LocalPosition, c.GetAssignedObject<Animal>())).ToList();
 
         stage.DropWrong();
-        stage.World.Seconds(3);
+        stage.World.AdvanceReal(3);
 
         Assert.Single(stage.Sounds("fail1"));
         Assert.Equal(1, wrongChoices);
@@ -108,7 +108,7 @@ public class RoundFlowTests
         stage.Drop(answeredSlot);
         stage.Drop((answeredSlot + 1) % 3);
         stage.NextRound();
-        stage.World.Seconds(1);
+        stage.World.AdvanceReal(1);
 
         Assert.Equal(2, newRounds);
         Assert.Equal(0, wrongChoices);

@@ -58,7 +58,7 @@ public class SleighTests
     {
         var stage = Open();
         var sleigh = stage.Create();
-        stage.World.Seconds(1);
+        stage.World.AdvanceReal(1);
         Assert.False(stage.Visible(sleigh));
 
         sleigh.EnterScene();
@@ -83,7 +83,7 @@ public class SleighTests
         stage.RunUntil(() => !sleigh.IsAnimatingEnter);
         double entered = stage.World.World.Time.RealTime;
 
-        stage.World.Seconds(10);
+        stage.World.AdvanceReal(10);
 
         var blinks = stage.Triggers("SleighBlink").ToList();
         Assert.Equal(3, blinks.Count);

@@ -50,7 +50,7 @@ public class TemplateTests
         actor.StopTheAnimation();
         world.Frames(1);
         actor.Animate(0);
-        world.Seconds(0.2);
+        world.AdvanceReal(0.2);
         Assert.True(animator.IsInState(AnimalActorTemplate.LivelyState));
         Assert.NotEqual(Vector3.One, actor.Transform.LocalScale);
         Assert.Equal(new Vector3(2, 1, 0), actor.Transform.Position);
@@ -75,11 +75,11 @@ public class TemplateTests
             Assert.All(effects, e => Assert.True(e.Transform.LocalScale.X < 0.5f));
             world.Frames(1);
         }
-        world.Seconds(EffectTemplates.Lifetime * 0.9);
+        world.AdvanceReal(EffectTemplates.Lifetime * 0.9);
         Assert.All(effects, e => Assert.True(e.GetComponent<SpriteRenderer>()!.color.A < 0.5f));
         Assert.All(effects, e => Assert.False(e.IsDestroyed));
 
-        world.Seconds(EffectTemplates.Lifetime * 0.2);
+        world.AdvanceReal(EffectTemplates.Lifetime * 0.2);
         Assert.All(effects, e => Assert.True(e.IsDestroyed));
     }
 

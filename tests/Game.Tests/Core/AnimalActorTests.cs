@@ -51,7 +51,7 @@ public class AnimalActorTests
         Assert.Empty(Triggers(world));
         world.Frames(1);
         Assert.True(actor.IsInitialized);
-        world.Seconds(3);
+        world.AdvanceReal(3);
 
         var triggers = Triggers(world);
         Assert.Equal(new[] { "StartAnimation", "StopAnimation" }, triggers.Select(t => t.Name));
@@ -68,7 +68,7 @@ public class AnimalActorTests
         var world = Open(scene => actor = scene.Instantiate(Template()).GetComponent<Animal>()!);
 
         actor.Animate(duration);
-        world.Seconds(10);
+        world.AdvanceReal(10);
         Assert.Equal(new[] { "StartAnimation" }, Triggers(world).Select(t => t.Name));
         Assert.True(actor.GetComponent<Animator>()!.IsInState("Moving"));
 
@@ -84,9 +84,9 @@ public class AnimalActorTests
         var world = Open(scene => actor = scene.Instantiate(Template()).GetComponent<Animal>()!);
 
         actor.Animate(1000);
-        world.Seconds(0.5);
+        world.AdvanceReal(0.5);
         actor.Animate(1000);
-        world.Seconds(2);
+        world.AdvanceReal(2);
 
         var triggers = Triggers(world);
         Assert.Equal(new[] { "StartAnimation", "StartAnimation", "StopAnimation", "StopAnimation" }, triggers.Select(t => t.Name));

@@ -75,12 +75,12 @@ public class AudioManagerTests
 
         manager.Play(Cheer);
         Assert.True(manager.IsPlaying());
-        world.Seconds(0.9);
+        world.AdvanceReal(0.9);
         manager.Play("fail1");
         Assert.Equal(new[] { "sounds/Cheer.ogg", "fail1" }, world.TraceOf("sound", "name"));
-        world.Seconds(0.3);
+        world.AdvanceReal(0.3);
         Assert.True(manager.IsPlaying());
-        world.Seconds(0.3);
+        world.AdvanceReal(0.3);
         Assert.False(manager.IsPlaying());
 
         manager.Play(Cheer);

@@ -49,7 +49,7 @@ public class SuccessBurstTests
         double start = world.World.Time.Time;
 
         host.StartRoutine(GameLogicUtils.ShowSuccessEffectsOnScreen2(camera, totalCount, Recorder(world, shown), effects));
-        world.Seconds(totalCount * 0.03 + 1);
+        world.AdvanceReal(totalCount * 0.03 + 1);
 
         var expectedKinds = effects.SelectMany(e => Enumerable.Repeat(e.Name, perKind));
         Assert.Equal(expectedKinds, shown.Select(s => s.Kind));
@@ -67,7 +67,7 @@ public class SuccessBurstTests
         Assert.Equal(new Vector2(9.6f, 5.4f), half);
 
         host.StartRoutine(GameLogicUtils.ShowSuccessEffectsOnScreen2(camera, 400, Recorder(world, shown), Kinds));
-        world.Seconds(13);
+        world.AdvanceReal(13);
 
         Assert.Equal(400, shown.Count);
         Assert.All(shown, s =>
@@ -92,7 +92,7 @@ public class SuccessBurstTests
             GameLogicUtils.Seed(11);
             var (world, host, camera, shown) = Open(visualSeed: 5);
             host.StartRoutine(GameLogicUtils.ShowSuccessEffectsOnScreen2(camera, 8, Recorder(world, shown), Kinds));
-            world.Seconds(1);
+            world.AdvanceReal(1);
             Assert.Equal(untouched, GameLogicUtils.random.Next(0, 1_000_000));
             runs.Add(shown.Select(s => s.Position).ToList());
         }
@@ -105,9 +105,9 @@ public class SuccessBurstTests
         var (world, host, camera, shown) = Open();
         host.StartRoutine(GameLogicUtils.ShowSuccessEffectsOnScreen2(camera, 60, Recorder(world, shown), Kinds));
 
-        world.Seconds(0.31);
+        world.AdvanceReal(0.31);
         host.Enabled = false;
-        world.Seconds(2);
+        world.AdvanceReal(2);
 
         Assert.Equal(10, shown.Count);
     }

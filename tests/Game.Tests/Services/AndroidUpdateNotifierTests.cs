@@ -9,7 +9,7 @@ public class AndroidUpdateNotifierTests
     {
         folder.Write(StoreFileServices.FileName, storeJson);
         var run = ServiceRun.Launch(folder.Path);
-        run.Run(seconds);
+        run.AdvanceReal(seconds);
         return run;
     }
 
@@ -134,7 +134,7 @@ public class AndroidUpdateNotifierTests
 
         run.Load(ServiceRun.Round);
         run.Load(ServiceRun.Menu);
-        run.Run(9.5);
+        run.AdvanceReal(9.5);
 
         Assert.Same(first, Assert.Single(run.World.FindObjectsOfType<AndroidUpdateNotifier>()));
         Assert.Equal(reference.Lines(AndroidUpdateNotifier.Tag), run.Lines(AndroidUpdateNotifier.Tag));

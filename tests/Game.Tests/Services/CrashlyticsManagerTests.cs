@@ -16,7 +16,7 @@ public class CrashlyticsManagerTests
         folder.Write(StoreFileServices.FileName, $$"""{ "dependencyStatus": "{{status}}" }""");
         var run = ServiceRun.Launch(folder.Path);
 
-        run.Run(ServiceRun.Frame);
+        run.AdvanceReal(ServiceRun.Frame);
         // The outcome arrives on a worker thread; the main-thread context stays installed, so no await here.
         var outcome = run.World.FindObjectOfType<CrashlyticsManager>()!.CheckCompletion!;
         Assert.True(SpinWait.SpinUntil(() => outcome.IsCompleted, TimeSpan.FromSeconds(30)));

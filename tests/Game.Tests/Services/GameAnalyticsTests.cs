@@ -14,7 +14,7 @@ public class GameAnalyticsTests
         var run = ServiceRun.Launch(folder.Path, firstScene: firstScene);
         var loaded = new List<string> { firstScene };
         int wrong = 0;
-        run.Run(0.2);
+        run.AdvanceReal(0.2);
         foreach (string scene in new[] { ServiceRun.Round, ServiceRun.Menu, ServiceRun.Round })
         {
             if (run.Manager is { } manager)
@@ -32,7 +32,7 @@ public class GameAnalyticsTests
         {
             run.Manager!.ChooseWrongly();
         }
-        run.Run(0.2);
+        run.AdvanceReal(0.2);
         run.World.Quit();
 
         Assert.Equal(loaded, run.Events(AnalyticsEventNames.LevelStart).Select(p => (string)p["scene"]!));

@@ -22,7 +22,7 @@ public class InAppReviewManagerTests
         {
             var run = ServiceRun.Launch(folder.Path, store);
             Assert.Equal(GlobalSettings.DefaultNumberOfSessionsBeforeInAppReview, run.Settings.GetNumberOfSessionsBeforeInAppReview());
-            run.Run(2);
+            run.AdvanceReal(2);
             run.World.Quit();
 
             Assert.Equal(new[] { $"Current session count: {logged[launch]}" }, run.Lines(null).Where(l => l.StartsWith("Current session count")));
@@ -47,7 +47,7 @@ public class InAppReviewManagerTests
         // The wait before the request handler is real time, whatever the game's time scale.
         run.World.Time.TimeScale = 0.5f;
 
-        run.Run(3);
+        run.AdvanceReal(3);
 
         var expected = new[] { "Creating review", "Created review", "Requesting review" }.Concat(outcome.Split('|'));
         Assert.Equal(expected, run.Lines(InAppReviewManager.Tag));
@@ -72,7 +72,7 @@ public class InAppReviewManagerTests
         folder.Write(StoreFileServices.FileName, """{ "review": { "clientError": "no store on this device" } }""");
         var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(numberOfSessionsBeforeInAppReview: 0));
 
-        run.Run(3);
+        run.AdvanceReal(3);
 
         var lines = run.Lines(InAppReviewManager.Tag);
         Assert.Equal("Creating review", lines[0]);
@@ -86,7 +86,7 @@ public class InAppReviewManagerTests
         using var folder = new TempFolder();
         folder.Write(FileRemoteConfigService.FileName, """{ "NumberOfSessionsBeforeInAppReview": 0 }""");
         var run = ServiceRun.Launch(folder.Path);
-        run.Run(0.5);
+        run.AdvanceReal(0.5);
         Assert.DoesNotContain("Showing iar", run.Lines(null));
 
         run.Load(ServiceRun.Round);

@@ -23,7 +23,7 @@ public class RemoteSettingsLoaderTests
         int raised = 0;
         run.World.FindObjectOfType<RemoteSettingsLoader>()!.AddOnRemoteSettingsLoadedListener(() => raised++);
 
-        run.Run(0.5);
+        run.AdvanceReal(0.5);
 
         Assert.Equal(expected, run.Settings.GetNumberOfSessionsBeforeInAppReview());
         Assert.Equal(loaded ? 1 : 0, raised);
@@ -38,13 +38,13 @@ public class RemoteSettingsLoaderTests
         using var folder = new TempFolder();
         folder.Write(FileRemoteConfigService.FileName, """{ "NumberOfSessionsBeforeInAppReview": 12 }""");
         var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(Authored, 2));
-        run.Run(0.5);
+        run.AdvanceReal(0.5);
         folder.Write(FileRemoteConfigService.FileName, """{ "NumberOfSessionsBeforeInAppReview": 4 }""");
 
         run.Load(ServiceRun.Round);
         Assert.Equal(12, run.Settings.GetNumberOfSessionsBeforeInAppReview());
         run.Load(ServiceRun.Menu);
-        run.Run(0.5);
+        run.AdvanceReal(0.5);
 
         Assert.Equal(4, run.Settings.GetNumberOfSessionsBeforeInAppReview());
     }

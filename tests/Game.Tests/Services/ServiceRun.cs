@@ -1,5 +1,6 @@
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Storage;
 using AnimalFriends.Services;
@@ -14,18 +15,19 @@ internal sealed class ServiceRun
 {
     public const string Menu = "MainMenu";
     public const string Round = "Round";
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestHost.DefaultFrameSeconds;
 
-    private ServiceRun(World world, MemoryTraceSink trace, GlobalSettings settings)
+    private ServiceRun(TestHost host, GlobalSettings settings)
     {
-        World = world;
-        Trace = trace;
+        Host = host;
         Settings = settings;
     }
 
-    public World World { get; }
+    public TestHost Host { get; }
 
-    public MemoryTraceSink Trace { get; }
+    public World World => Host.World;
+
+    public MemoryTraceSink Trace => Host.Trace;
 
     public GlobalSettings Settings { get; }
 
@@ -34,9 +36,8 @@ internal sealed class ServiceRun
 
     public static ServiceRun Launch(string dataFolder, ISettingsStore? store = null, GlobalSettings? settings = null, string firstScene = Menu)
     {
-        var world = new World(new WorldOptions { SettingsStore = store ?? new MemorySettingsStore(), Version = "1.4.2" });
-        var trace = new MemoryTraceSink();
-        world.Tracer.AddSink(trace);
+        var host = new TestHost(new World(new WorldOptions { SettingsStore = store ?? new MemorySettingsStore(), Version = "1.4.2" }));
+        var world = host.World;
         DesktopServices.Install(world, dataFolder);
         settings ??= GlobalSettings.For(world);
         world.Services.Set(settings);
@@ -56,24 +57,17 @@ internal sealed class ServiceRun
             var manager = scene.CreateObject("Manager").AddComponent<TestGameManager>();
             scene.CreateObject("Analytics").AddComponent<GameAnalytics>().gameManager = manager;
         });
-        world.Start(firstScene);
-        return new ServiceRun(world, trace, settings);
+        host.Start(firstScene);
+        return new ServiceRun(host, settings);
     }
 
-    public void Run(double seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / Frame - 1e-6);
-        for (int i = 0; i < frames; i++)
-        {
-            World.Tick(Frame);
-        }
-    }
+    public void AdvanceReal(double seconds) => Host.AdvanceReal(seconds);
 
     /// <summary>Loads a scene and runs until it has taken over and started.</summary>
     public void Load(string scene)
     {
         World.Scenes.LoadScene(scene);
-        Run(2 * Frame);
+        Host.Frames(2);
     }
 
     public List<string> Lines(string? tag) => World.Log.Entries.Where(e => e.Tag == tag).Select(e => e.Message).ToList();

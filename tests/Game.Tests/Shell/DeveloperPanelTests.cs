@@ -66,7 +66,7 @@ public sealed class DeveloperPanelTests
         {
             if (i > 0)
             {
-                shell.Advance(spacing);
+                shell.AdvanceGame(spacing);
             }
             menu.Button.DeveloperButtonPress();
         }
@@ -83,7 +83,7 @@ public sealed class DeveloperPanelTests
         if (firstReset > shell.Now)
         {
             // The first press's reset clears whatever the series counted.
-            shell.Advance(firstReset - shell.Now);
+            shell.AdvanceGame(firstReset - shell.Now);
             Assert.Equal(0, menu.Button.ButtonPressCount);
         }
     }

@@ -1,13 +1,15 @@
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Audio;
+using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.UI;
 using AnimalFriends.Shell;
 
 namespace AnimalFriends.Game.Tests.Shell;
 
-/// <summary>Every scene of the build other than the menu leads home, and follows the music choice if it has music.</summary>
+/// <summary>Every scene of the module list other than the menu leads home, and follows the music choice if it has music.</summary>
 public sealed class GameSceneShellTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "af-shell-" + Guid.NewGuid().ToString("N"));
@@ -24,34 +26,33 @@ public sealed class GameSceneShellTests : IDisposable
     public void Every_game_scene_has_a_home_button_to_the_menu_and_its_music_follows_the_stored_choice()
     {
         Directory.CreateDirectory(dataFolder);
-        var probe = new World();
-        SceneRegistry.RegisterAll(probe);
-        var games = probe.Scenes.SceneNames.Where(n => n != MainMenuScene.Name).ToList();
+        var games = GameModules.All.Where(m => m.Name != MainMenuScene.Name).Select(m => m.Name).ToList();
         Assert.NotEmpty(games);
 
         foreach (string game in games)
         {
-            var world = new World();
-            DesktopServices.Install(world, dataFolder);
-            SceneRegistry.RegisterAll(world);
-            world.Settings.SetInt(MusicPlayer.MusicKey, 0);
-            world.Start(game);
-            world.Tick(1.0 / 60);
+            var host = new TestHost(new World());
+            DesktopServices.Install(host.World, dataFolder);
+            SceneRegistry.RegisterAll(host.World);
+            host.World.Settings.SetInt(MusicPlayer.MusicKey, 0);
+            host.Start(game);
+            host.Frames(1);
 
-            var home = world.FindObjectOfType<HomeButton>();
-            Assert.True(home is not null, $"{game} has no home button (ShellKit.AddGameShell adds one).");
+            var home = host.World.FindObjectOfType<HomeButton>();
+            Assert.True(home is not null, $"{game} has no home button (GameScene.Begin adds one).");
             Assert.Equal(MainMenuScene.Name, home.mainMenu.SceneName);
             Assert.NotNull(home.GetComponent<Button>());
-            foreach (var music in world.FindObjectsOfType<AudioSource>().Where(s => s.loop && s.clip?.Id.StartsWith("music/") == true))
+            foreach (var music in host.World.FindObjectsOfType<AudioSource>().Where(s => s.loop && s.clip?.Id.StartsWith("music/") == true))
             {
                 Assert.True(music.GetComponent<MusicPlayer>() is not null, $"The music of {game} has no music player.");
                 Assert.True(music.Mute, $"The music of {game} ignores the stored choice to mute it.");
             }
 
             home.GoToMainMenu();
-            world.Tick(1.0 / 60);
-            Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene!.Name);
-            world.Quit();
+            host.Frames(1);
+            Assert.Equal(MainMenuScene.Name, host.World.Scenes.ActiveScene!.Name);
+            Assert.Equal(0, host.World.ExceptionCount);
+            host.World.Quit();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalFriends.Content.Autoplay;
 using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Content.Modules;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Content.Scenes.Common;
 using AnimalFriends.Content.Scenes.Menu;
@@ -17,8 +18,6 @@ namespace AnimalFriends.Game.Tests.Shell;
 /// <summary>The real menu scene, built from the game's assets, used through pointer events.</summary>
 public sealed class MenuSceneTests : IDisposable
 {
-    private const string BuiltGame = "AnimalTrain";
-
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(GameContent.FindAssetsRoot()));
 
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "af-menu-" + Guid.NewGuid().ToString("N"));
@@ -31,45 +30,37 @@ public sealed class MenuSceneTests : IDisposable
         }
     }
 
-    private ShellWorld Open(bool withGame)
+    /// <summary>The whole build (every module's real scene) on the game's assets, opened on the menu.</summary>
+    private ShellWorld Open()
     {
         Directory.CreateDirectory(dataFolder);
-        var scenes = new Dictionary<string, Action<Scene>>
+        var scenes = new Dictionary<string, Action<Scene>>();
+        foreach (var module in GameModules.All)
         {
-            [MainMenuScene.Name] = scene => MainMenuScene.Build(scene, Content.Value),
-        };
-        if (withGame)
-        {
-            // A stand-in game: music and the way home, which every game scene has.
-            scenes[BuiltGame] = scene =>
-            {
-                SceneKit.CreateMainCamera(scene);
-                ShellKit.AddMusicPlayer(SceneKit.CreateMusicPlayer(scene, Content.Value.Music("game")));
-                ShellKit.CreateHomeButton(SceneKit.CreateCanvas(scene), Content.Value);
-            };
+            scenes[module.Name] = scene => module.Build(scene, Content.Value);
         }
         return ShellWorld.Start(MainMenuScene.Name, scenes, world => DesktopServices.Install(world, dataFolder));
     }
 
     [Fact]
-    public void The_tour_plays_every_built_game_and_walks_through_the_settings()
+    public void The_tour_plays_every_menu_game_and_walks_through_the_settings()
     {
-        var shell = Open(withGame: true);
+        var shell = Open();
         var world = shell.World;
         var tour = TourDriver.Full(world, _ => null);
+        var games = GameModules.MenuGames.Select(m => m.Name).ToList();
+        shell.Host.Driver = tour;
 
-        while (!world.IsQuitting && shell.Now < 200)
-        {
-            tour.BeforeFrame(world);
-            world.Tick(ShellWorld.Frame);
-        }
+        shell.Host.RunUntil(() => world.IsQuitting, maxSeconds: games.Count * (TourDriver.PlaySeconds + 10) + 60);
 
         Assert.True(tour.IsFinished);
         Assert.Equal(0, world.ExceptionCount);
-        Assert.Equal(new[] { MainMenuScene.Name, BuiltGame, MainMenuScene.Name },
-            shell.Trace.OfKind("scene").Select(r => r.Text("name")));
-        var game = shell.Trace.OfKind("scene").ElementAt(1);
-        Assert.InRange(shell.Trace.OfKind("scene").ElementAt(2).Time - game.Time, TourDriver.PlaySeconds, TourDriver.PlaySeconds + 2);
+        var visits = shell.Trace.OfKind("scene").ToList();
+        Assert.Equal(games.SelectMany(g => new[] { g, MainMenuScene.Name }).Prepend(MainMenuScene.Name), visits.Select(r => r.Text("name")));
+        for (int i = 1; i < visits.Count; i += 2)
+        {
+            Assert.InRange(visits[i + 1].Time - visits[i].Time, TourDriver.PlaySeconds, TourDriver.PlaySeconds + 2);
+        }
 
         Assert.Single(shell.Analytics.Named(MainMenuSettings.OpenSettingsEvent));
         var languages = shell.Analytics.Named(MainMenuSettings.LanguageChangeEvent)
@@ -81,44 +72,57 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Each_game_button_asks_for_its_own_scene_and_the_menu_stays_when_it_is_not_built()
+    public void Each_game_button_opens_its_own_scene_and_its_home_button_comes_back()
     {
-        var shell = Open(withGame: false);
-        shell.Advance(1.5);
-        var scene = shell.World.Scenes.ActiveScene!;
-
-        foreach (var (sceneName, _) in MainMenuScene.Games)
+        var shell = Open();
+        foreach (var game in GameModules.MenuGames)
         {
-            var button = scene.Find(MainMenuScene.ButtonName(sceneName))!;
+            shell.AdvanceGame(1.5);
+            var menu = shell.World.Scenes.ActiveScene!;
+            Assert.Equal(MainMenuScene.Name, menu.Name);
+            var button = menu.Find(MainMenuScene.ButtonName(game.Name))!;
             shell.Tap(button.GetComponent<UIElement>()!.ScreenRect.Center);
-            shell.Frames(2);
 
-            Assert.Same(scene, shell.World.Scenes.ActiveScene);
-            Assert.False(scene.Find(MainMenuScene.LoadingPanelName)!.ActiveSelf);
-            Assert.Contains(shell.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"\"{sceneName}\""));
+            Assert.True(shell.Host.RunUntil(() => shell.World.Scenes.ActiveScene?.Name == game.Name
+                && shell.World.FindObjectOfType<HomeButton>() is not null, 10), $"{game.Name} did not open");
+            shell.World.FindObjectOfType<HomeButton>()!.GoToMainMenu();
+            shell.Frames(1);
         }
         Assert.Equal(0, shell.World.ExceptionCount);
     }
 
     [Fact]
+    public void The_panels_fill_rows_of_three_centred_on_the_screen()
+    {
+        Assert.Equal(new Vector2(0f, -47.5f), MainMenuScene.PanelPosition(0, 1));
+        Assert.Equal(new[] { -290f, 290f }, new[] { 0, 1 }.Select(i => MainMenuScene.PanelPosition(i, 2).X));
+        var six = Enumerable.Range(0, 6).Select(i => MainMenuScene.PanelPosition(i, 6)).ToList();
+        Assert.Equal(new[] { -580f, 0f, 580f, -580f, 0f, 580f }, six.Select(p => p.X));
+        Assert.Equal(new[] { 170f, 170f, 170f, -265f, -265f, -265f }, six.Select(p => p.Y));
+        var four = Enumerable.Range(0, 4).Select(i => MainMenuScene.PanelPosition(i, 4)).ToList();
+        Assert.Equal(new Vector2(0f, -265f), four[3]);
+    }
+
+    [Fact]
     public void The_labels_follow_a_language_picked_in_the_settings_panel()
     {
-        var shell = Open(withGame: false);
-        shell.Advance(1.5);
+        var shell = Open();
+        shell.AdvanceGame(1.5);
         var scene = shell.World.Scenes.ActiveScene!;
-        var title = scene.Find(MainMenuScene.ButtonName("AnimalTrain"))!.GetComponentInChildren<TextLabel>()!;
+        var game = GameModules.MenuGames.First();
+        var title = scene.Find(MainMenuScene.ButtonName(game.Name))!.GetComponentInChildren<TextLabel>()!;
         var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
         var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
 
         shell.Down(gear);
-        shell.Advance(MainMenuSettings.LongPressSeconds + 0.1);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
         shell.Up(gear);
         Assert.True(settings.settingsPanel.ActiveSelf);
         var list = settings.languageDropdown;
         shell.Tap(list.ScreenRect.Center);
         shell.Tap(list.ItemRect(1).Center);
 
-        Assert.Equal(Content.Value.Text("gameAnimalTrain").German, title.text);
+        Assert.Equal(Content.Value.Text(game.Menu!.TitleKey).German, title.text);
         Assert.Equal(Constants.LanguageOriginalName("German"), list.CaptionText);
     }
 
@@ -128,15 +132,11 @@ public sealed class MenuSceneTests : IDisposable
     [InlineData(TourDriver.LoadingPolicy)]
     public void Each_snapshot_bot_brings_the_menu_to_the_state_it_shows(string policy)
     {
-        var shell = Open(withGame: true);
+        var shell = Open();
         var world = shell.World;
-        var driver = AutoplayRegistry.Create(policy, world)!;
+        shell.Host.Driver = AutoplayRegistry.Create(policy, world)!;
 
-        while (!world.IsQuitting && shell.Now < 20)
-        {
-            driver.BeforeFrame(world);
-            world.Tick(ShellWorld.Frame);
-        }
+        shell.Host.RunUntil(() => world.IsQuitting || shell.Now >= 20, maxSeconds: 30);
 
         Assert.Equal(0, world.ExceptionCount);
         var scene = world.Scenes.ActiveScene!;

@@ -89,7 +89,7 @@ public sealed class MenuTests
     public void The_button_panels_pop_in_one_after_another_with_their_own_sounds(int panels)
     {
         var (shell, menu) = Open(panels);
-        shell.Advance(1);
+        shell.AdvanceGame(1);
 
         var bounces = shell.Trace.OfKind("trigger").ToList();
         var sounds = shell.Trace.OfKind("sound").ToList();
@@ -189,7 +189,7 @@ public sealed class MenuTests
         shell.World.FindObjectOfType<HomeButton>()!.GoToMainMenu();
         shell.Frames(1);
         Assert.Equal("Menu", shell.World.Scenes.ActiveScene!.Name);
-        shell.Advance(0.5);
+        shell.AdvanceGame(0.5);
 
         Assert.Equal(2, shell.Trace.OfKind("trigger").Count());
         Assert.False(menu.Loading.ActiveSelf);

@@ -78,10 +78,10 @@ public sealed class SettingsPanelTests
         var (shell, menu) = Open();
         double pressedAt = shell.Now;
         menu.Settings.OnButtonPressed();
-        shell.Advance(Math.Min(holdSeconds, MainMenuSettings.LongPressSeconds - 0.05));
+        shell.AdvanceGame(Math.Min(holdSeconds, MainMenuSettings.LongPressSeconds - 0.05));
         Assert.False(menu.Panel.ActiveSelf);
 
-        shell.Advance(pressedAt + holdSeconds - shell.Now);
+        shell.AdvanceGame(pressedAt + holdSeconds - shell.Now);
         Assert.Equal(opens, menu.Panel.ActiveSelf);
         menu.Settings.OnButtonReleased();
         shell.Frames(1);
@@ -91,9 +91,9 @@ public sealed class SettingsPanelTests
         Assert.Equal(opens ? 1 : 0, shell.Analytics.Named(MainMenuSettings.OpenSettingsEvent).Count());
 
         // The stopped routine must not open the panel later, and the hint goes 3 s after the release.
-        shell.Advance(MainMenuSettings.LongPressWarningSeconds - 0.1);
+        shell.AdvanceGame(MainMenuSettings.LongPressWarningSeconds - 0.1);
         Assert.Equal(!opens, menu.Hint.ActiveSelf);
-        shell.Advance(0.2);
+        shell.AdvanceGame(0.2);
         Assert.False(menu.Hint.ActiveSelf);
         Assert.Equal(opens, menu.Panel.ActiveSelf);
         Assert.Equal(opens ? 1 : 0, shell.Analytics.Events.Count);

@@ -1,26 +1,24 @@
 using System.Numerics;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
-using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Scenes;
 
 namespace AnimalFriends.Game.Tests.Shell;
 
-/// <summary>A world on the simulated clock with recorded analytics and trace, for the shell's scenes.</summary>
+/// <summary>The shell's scenes on a <see cref="TestHost"/>, with recorded analytics.</summary>
 internal sealed class ShellWorld
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = TestHost.DefaultFrameSeconds;
 
-    private ShellWorld(World world)
-    {
-        World = world;
-        world.Tracer.AddSink(Trace);
-    }
+    private ShellWorld(World world) => Host = new TestHost(world);
 
-    public World World { get; }
+    public TestHost Host { get; }
 
-    public MemoryTraceSink Trace { get; } = new();
+    public World World => Host.World;
+
+    public MemoryTraceSink Trace => Host.Trace;
 
     public RecordingAnalytics Analytics { get; } = new();
 
@@ -45,39 +43,22 @@ internal sealed class ShellWorld
     public static ShellWorld Start(Action<Scene> build, Action<World>? beforeStart = null) =>
         Start("Menu", new Dictionary<string, Action<Scene>> { ["Menu"] = build }, beforeStart);
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            World.Tick(Frame);
-        }
-    }
+    public void Frames(int count) => Host.Frames(count);
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public void Advance(double seconds)
-    {
-        double until = Now + seconds;
-        while (Now + 1e-9 < until)
-        {
-            World.Tick(Frame);
-        }
-    }
+    public void AdvanceGame(double seconds) => Host.AdvanceGame(seconds);
 
+    /// <summary>Presses at a screen point and runs the frame that delivers it.</summary>
     public void Down(Vector2 screenPoint)
     {
-        World.Input.QueuePointer(PointerPhase.Down, screenPoint);
-        World.Tick(Frame);
+        Host.PointerDown(screenPoint);
+        Host.Frames(1);
     }
 
     public void Up(Vector2 screenPoint)
     {
-        World.Input.QueuePointer(PointerPhase.Up, screenPoint);
-        World.Tick(Frame);
+        Host.PointerUp(screenPoint);
+        Host.Frames(1);
     }
 
-    public void Tap(Vector2 screenPoint)
-    {
-        Down(screenPoint);
-        Up(screenPoint);
-    }
+    public void Tap(Vector2 screenPoint) => Host.Tap(screenPoint);
 }

@@ -57,7 +57,7 @@ public sealed class UIControllerTests
         Assert.True(pages.prevPageButton.ActiveSelf);
 
         pages.PrevPage();
-        shell.Advance(4);
+        shell.AdvanceGame(4);
         Assert.Equal(0f, camera.Position.X, 2);
         Assert.True(pages.nextPageButton.ActiveSelf);
         Assert.False(pages.prevPageButton.ActiveSelf);

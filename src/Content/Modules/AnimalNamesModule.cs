@@ -1,0 +1,14 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Find the animal by its spoken name and give it to the sleigh.</summary>
+public static class AnimalNamesModule
+{
+    public static GameModule Module { get; } = new(AnimalNamesScene.Name, AnimalNamesScene.Build)
+    {
+        Menu = new MenuEntry("gameAnimalNames", (menu, scene) => menu.animalNamesScene = scene, menu => menu.AnimalNames),
+        Drivers = ChooseAnimalDriver.ByPolicy,
+    };
+}

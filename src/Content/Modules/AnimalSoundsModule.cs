@@ -1,0 +1,22 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Free play: tap an animal to hear its call and its name.</summary>
+public static class AnimalSoundsModule
+{
+    public static GameModule Module { get; } = new(AnimalSoundsScene.Name, AnimalSoundsScene.Build)
+    {
+        Menu = new MenuEntry("gameAnimalSounds", (menu, scene) => menu.animalSoundsScene = scene, menu => menu.AnimalSounds),
+        // There is nothing to get wrong in free play: every bot taps animals.
+        Drivers = new Dictionary<string, Func<World, int, IFrameDriver>>
+        {
+            ["perfect"] = (_, seed) => new FreePlayDriver(seed),
+            ["mixed"] = (_, seed) => new FreePlayDriver(seed),
+            ["random"] = (_, seed) => new FreePlayDriver(seed),
+        },
+    };
+}

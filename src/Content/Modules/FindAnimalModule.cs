@@ -1,0 +1,14 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Find the animal by its call and give it to the sleigh.</summary>
+public static class FindAnimalModule
+{
+    public static GameModule Module { get; } = new(FindAnimalScene.Name, FindAnimalScene.Build)
+    {
+        Menu = new MenuEntry("gameFindAnimal", (menu, scene) => menu.findAnimalScene = scene, menu => menu.FindAnimalScene),
+        Drivers = ChooseAnimalDriver.ByPolicy,
+    };
+}

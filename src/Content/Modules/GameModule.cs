@@ -1,0 +1,30 @@
+using AnimalFriends.Content.Catalogue;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>
+/// One scene of the build: its name, the builder that lays it out from the content, where the player can open
+/// it from, and the bots that can play it. The ordered list <see cref="GameModules.All"/> is the one place a scene
+/// is registered; the scene registry, the menu, the developer panel, the autoplay bots, the tour and the
+/// registry-driven tests all read it.
+/// </summary>
+public sealed record GameModule(string Name, Action<Scene, GameContent> Build)
+{
+    private static readonly IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> NoDrivers =
+        new Dictionary<string, Func<World, int, IFrameDriver>>();
+
+    /// <summary>The scene's button in the main menu; null when the menu does not show it.</summary>
+    public MenuEntry? Menu { get; init; }
+
+    /// <summary>Text key of the scene's button title in the developer panel; null when the panel does not show it.</summary>
+    public string? DeveloperPanelTitle { get; init; }
+
+    /// <summary>
+    /// The bots that play this scene, by autoplay policy ("perfect", "mixed", "random"); each factory gets the
+    /// world and a seed for its own choices.
+    /// </summary>
+    public IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> Drivers { get; init; } = NoDrivers;
+}
