@@ -282,7 +282,7 @@ public class TrainTests
         Assert.True(stage.Host.RunUntil(() => train.IsDestroyed, 5));
 
         var ended = Assert.Single(stage.Traced("animEvent", nameof(AnimalTrain.ExitAnimationEnded)));
-        Assert.InRange(stage.Now - ended.RealTime, 0, 0.1 + TestHost.FrameSeconds);
+        Assert.InRange(stage.Now - ended.RealTime, 0, 0.1 + TestHost.DefaultFrameSeconds);
         Assert.False(train.AnimatingTrainLeave);
         Assert.Single(stage.Traced("trigger", "TrainLeaving"));
         Assert.True(leaving.IsCompletedSuccessfully);
