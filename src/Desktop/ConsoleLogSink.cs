@@ -2,11 +2,17 @@ using AnimalFriends.Engine.Diagnostics;
 
 namespace AnimalFriends.Desktop;
 
-/// <summary>Prints the debug log: information to the output, warnings and worse to the error stream.</summary>
+/// <summary>
+/// Prints the debug log: information to the output, warnings and worse to the error stream. A stream that
+/// fails (a closed pipe, a full disk) is told once on the other one and then left alone: the game goes on.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter output;
     private readonly TextWriter error;
+    private readonly object gate = new();
+    private bool outputBroken;
+    private bool errorBroken;
 
     public ConsoleLogSink(TextWriter output, TextWriter error)
     {
@@ -17,10 +23,41 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string? tag, string message)
     {
         string line = tag is null ? message : $"[{tag}] {message}";
-        var writer = level == LogLevel.Info ? output : error;
-        lock (writer)
+        bool toOutput = level == LogLevel.Info;
+        var writer = toOutput ? output : error;
+        lock (gate)
         {
-            writer.WriteLine(level == LogLevel.Info ? line : $"{level}: {line}");
+            if (toOutput ? outputBroken : errorBroken)
+            {
+                return;
+            }
+            try
+            {
+                writer.WriteLine(toOutput ? line : $"{level}: {line}");
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+            {
+                if (toOutput)
+                {
+                    outputBroken = true;
+                }
+                else
+                {
+                    errorBroken = true;
+                }
+                var other = toOutput ? error : output;
+                if (!(toOutput ? errorBroken : outputBroken))
+                {
+                    try
+                    {
+                        other.WriteLine($"The debug log cannot be written to the {(toOutput ? "output" : "error stream")} ({ex.Message}); those lines stop.");
+                    }
+                    catch (Exception again) when (again is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                    {
+                        // Neither stream takes text: nothing is left to tell.
+                    }
+                }
+            }
         }
     }
 }

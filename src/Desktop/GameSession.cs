@@ -69,7 +69,8 @@ public sealed class GameSession : IDisposable
         {
             try
             {
-                trace = JsonLinesTraceSink.Create(options.TracePath);
+                var error = environment.Error;
+                trace = JsonLinesTraceSink.Create(options.TracePath, message => WriteQuietly(error, $"--trace {options.TracePath}: {message}"));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -146,6 +147,21 @@ public sealed class GameSession : IDisposable
                 $"--autoplay: there is no policy \"{policy}\". Policies: {string.Join(", ", AutoplayRegistry.PolicyNames.Order(StringComparer.Ordinal))}.");
         }
         return new GameSession(world, dataFolder, assetsRoot, scene, driver, trace, pictures);
+    }
+
+    /// <summary>A console line that may not make it (a closed pipe); the game goes on either way.</summary>
+    internal static void WriteQuietly(TextWriter writer, string line)
+    {
+        try
+        {
+            lock (writer)
+            {
+                writer.WriteLine(line);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException)
+        {
+        }
     }
 
     /// <summary>Ends the world (quit notices, settings written) and closes the trace.</summary>

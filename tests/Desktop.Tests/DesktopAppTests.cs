@@ -188,7 +188,7 @@ public class DesktopAppTests
     public void The_trace_has_one_json_object_per_line_with_time_frame_scene_and_kind()
     {
         using var run = new TestRun { BuildScene = scene => scene.CreateObject("Talker").AddComponent<Chatty>() };
-        string trace = Path.Combine(run.Root, "out", "t.jsonl");
+        string trace = Path.Combine(run.Root, "t.jsonl");
         Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "2", "--trace", trace));
 
         var lines = File.ReadAllLines(trace);
@@ -208,5 +208,28 @@ public class DesktopAppTests
         }
         Assert.Contains(lines, l => l.Contains("\"kind\":\"log\"") && l.Contains("frame 60"));
         Assert.InRange(lastTime, 1.9, 2.0);
+    }
+
+    [Fact]
+    public void A_trace_into_a_folder_that_does_not_exist_is_a_bad_command_line_and_creates_nothing()
+    {
+        using var run = new TestRun();
+        string folder = Path.Combine(run.Root, "no", "such");
+        Assert.Equal(ExitCodes.BadInput, run.Run("--headless", "--scene", "Test", "--seconds", "0.1", "--trace", Path.Combine(folder, "t.jsonl")));
+        Assert.Contains("--trace", run.Error);
+        Assert.False(Directory.Exists(Path.Combine(run.Root, "no")));
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_is_told_once_and_the_run_finishes()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Talker").AddComponent<Chatty>() };
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "2", "--trace", "/dev/full"));
+        Assert.Single(run.Error.Split('\n'), line => line.Contains("--trace /dev/full"));
+        Assert.Equal(0, run.World!.ExceptionCount);
     }
 }

@@ -43,9 +43,10 @@ public sealed class DebugLog
     /// <summary>Writes an error line; the game goes on.</summary>
     public void Error(string message, string? tag = null, object? context = null) => Write(LogLevel.Error, tag, message, context);
 
-    /// <summary>Writes one line at <paramref name="level"/>: kept in memory, sent to the sinks and traced as <c>log</c>.</summary>
+    /// <summary>Writes one line at <paramref name="level"/> (cut to <see cref="LogText.MessageLength"/>): kept in memory, sent to the sinks and traced as <c>log</c>.</summary>
     public void Write(LogLevel level, string? tag, string message, object? context = null)
     {
+        message = LogText.Cut(message, LogText.MessageLength);
         lock (gate)
         {
             if (entries.Count >= 10_000)

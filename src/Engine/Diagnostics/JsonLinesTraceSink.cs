@@ -3,57 +3,87 @@ using System.Text.Json;
 
 namespace AnimalFriends.Engine.Diagnostics;
 
-/// <summary>Writes each record as one JSON object per line: t, rt, frame, scene, kind, then the kind's fields.</summary>
+/// <summary>
+/// Writes each record as one JSON object per line: t, rt, frame, scene, kind, then the kind's fields.
+/// A stream that fails (a full disk, /dev/full) is reported once through the failure handler; from then on
+/// the sink writes nothing, so the trace can never end the game.
+/// </summary>
 public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
 {
     private readonly Stream stream;
     private readonly Utf8JsonWriter writer;
+    private readonly Action<string>? failed;
     private readonly object gate = new();
     private static readonly byte[] NewLine = "\n"u8.ToArray();
+    private bool broken;
 
-    public JsonLinesTraceSink(Stream stream)
+    /// <param name="failed">Told once, with the reason, when the stream stops taking the trace.</param>
+    public JsonLinesTraceSink(Stream stream, Action<string>? failed = null)
     {
         this.stream = stream;
+        this.failed = failed;
         writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    public static JsonLinesTraceSink Create(string path)
+    /// <summary>True once a write has failed; nothing more is written.</summary>
+    public bool HasFailed
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir))
+        get
         {
-            Directory.CreateDirectory(dir);
+            lock (gate)
+            {
+                return broken;
+            }
         }
-        return new JsonLinesTraceSink(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
     }
+
+    /// <summary>Creates (or empties) the file at <paramref name="path"/>; its folder must exist, nothing else is created.</summary>
+    public static JsonLinesTraceSink Create(string path, Action<string>? failed = null) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), failed);
 
     public void Write(TraceRecord record)
     {
         lock (gate)
         {
-            writer.Reset(stream);
-            writer.WriteStartObject();
-            writer.WriteNumber("t", Math.Round(record.Time, 4));
-            writer.WriteNumber("rt", Math.Round(record.RealTime, 4));
-            writer.WriteNumber("frame", record.Frame);
-            if (record.Scene is null)
+            if (broken)
             {
-                writer.WriteNull("scene");
+                return;
             }
-            else
+            try
             {
-                writer.WriteString("scene", record.Scene);
+                WriteLine(record);
             }
-            writer.WriteString("kind", record.Kind);
-            foreach (var pair in record.Fields)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
             {
-                writer.WritePropertyName(pair.Key);
-                WriteValue(writer, pair.Value);
+                Fail(ex);
             }
-            writer.WriteEndObject();
-            writer.Flush();
-            stream.Write(NewLine);
         }
+    }
+
+    private void WriteLine(TraceRecord record)
+    {
+        writer.Reset(stream);
+        writer.WriteStartObject();
+        writer.WriteNumber("t", Math.Round(record.Time, 4));
+        writer.WriteNumber("rt", Math.Round(record.RealTime, 4));
+        writer.WriteNumber("frame", record.Frame);
+        if (record.Scene is null)
+        {
+            writer.WriteNull("scene");
+        }
+        else
+        {
+            writer.WriteString("scene", record.Scene);
+        }
+        writer.WriteString("kind", record.Kind);
+        foreach (var pair in record.Fields)
+        {
+            writer.WritePropertyName(pair.Key);
+            WriteValue(writer, pair.Value);
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+        stream.Write(NewLine);
     }
 
     internal static void WriteValue(Utf8JsonWriter writer, object? value)
@@ -87,9 +117,40 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
-            stream.Flush();
-            stream.Dispose();
+            try
+            {
+                if (!broken)
+                {
+                    writer.Flush();
+                    stream.Flush();
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+                Fail(ex);
+            }
+            // What the stream could not take is lost either way; the failure has been told once.
+            foreach (IDisposable part in new IDisposable[] { writer, stream })
+            {
+                try
+                {
+                    part.Dispose();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    Fail(ex);
+                }
+            }
         }
+    }
+
+    private void Fail(Exception ex)
+    {
+        if (broken)
+        {
+            return;
+        }
+        broken = true;
+        failed?.Invoke($"The trace cannot be written ({ex.Message}); it stops here and the game goes on.");
     }
 }

@@ -57,6 +57,18 @@ public class StoreFileServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_huge_value_is_quoted_cut_short_in_the_report()
+    {
+        var huge = new string('x', 20_000_000);
+        var services = Services($$"""{ "dependencyStatus": "{{huge}}", "review": { "clientError": "{{huge}}" } }""");
+        Assert.Equal(DependencyStatus.Available, await services.CheckAndFixDependenciesAsync());
+        var refused = Assert.Throws<InvalidOperationException>(() => ((IReviewService)services).CreateClient());
+        Assert.InRange(refused.Message.Length, 1, 400);
+        Assert.InRange(Assert.Single(reports).Length, 1, 400);
+        Assert.Contains("more characters", reports[0]);
+    }
+
+    [Fact]
     public void Every_update_answer_comes_from_the_file_and_each_call_reads_it_afresh()
     {
         var services = Services("""

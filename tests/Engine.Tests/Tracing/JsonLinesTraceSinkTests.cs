@@ -36,4 +36,49 @@ public class JsonLinesTraceSinkTests
         using var sound = JsonDocument.Parse(lines[1]);
         Assert.Equal("Çay \"ğ\"\n", sound.RootElement.GetProperty("name").GetString());
     }
+
+    /// <summary>Takes <c>room</c> bytes, then fails every write and flush as a full disk does.</summary>
+    private sealed class FullDisk(int room) : Stream
+    {
+        private long length;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => length;
+        public override long Position { get => length; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (length + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+            length += count;
+        }
+
+        public override void Flush() => throw new IOException("No space left on device");
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void A_stream_that_fails_is_told_once_and_neither_the_game_nor_the_quit_sees_an_exception(int room)
+    {
+        var told = new List<string>();
+        var sink = new JsonLinesTraceSink(new BufferedStream(new FullDisk(room), 64), told.Add);
+        var world = new World();
+        world.Tracer.AddSink(sink);
+        for (int i = 0; i < 50; i++)
+        {
+            world.Tracer.Emit("log", ("tag", null), ("message", $"line {i}"));
+        }
+        sink.Dispose();
+        Assert.True(sink.HasFailed);
+        Assert.Single(told);
+        Assert.Contains("No space left on device", told[0]);
+    }
 }

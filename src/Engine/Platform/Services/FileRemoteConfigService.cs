@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using AnimalFriends.Engine.Diagnostics;
 
 namespace AnimalFriends.Engine.Platform.Services;
 
@@ -64,7 +65,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
             long n => n,
             int n => n,
             string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) => n,
-            _ => throw new FormatException($"The remote value of \"{key}\" ({value}) is not a 64-bit integer."),
+            _ => throw new FormatException($"The remote value of \"{LogText.Cut(key)}\" ({LogText.Cut(value?.ToString() ?? "")}) is not a 64-bit integer."),
         };
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using AnimalFriends.Engine.Diagnostics;
 using System.Text.Json.Serialization;
 
 namespace AnimalFriends.Engine.Platform.Services;
@@ -43,7 +44,7 @@ public sealed class StoreFileServices : IDependencyCheckService, IReviewService,
         var answers = Read().Review ?? new ReviewAnswers();
         if (answers.ClientError is { } message)
         {
-            throw new InvalidOperationException(message);
+            throw new InvalidOperationException(LogText.Cut(message));
         }
         return new ReviewClient(this);
     }
@@ -86,7 +87,7 @@ public sealed class StoreFileServices : IDependencyCheckService, IReviewService,
         {
             return value;
         }
-        report?.Invoke($"{FileName}: \"{name}\" is not a {typeof(T).Name} (field \"{field}\"); {fallback} is used.");
+        report?.Invoke($"{FileName}: \"{LogText.Cut(name)}\" is not a {typeof(T).Name} (field \"{field}\"); {fallback} is used.");
         return fallback;
     }
 
