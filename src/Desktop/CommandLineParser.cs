@@ -19,10 +19,11 @@ public static partial class CommandLineParser
           --data-dir DIR      where settings, analytics and service answers live
           --language CODE     pretend the device language is CODE (en, de, fr, nl, tr, it, es, pt, ...)
           --bench             measure start-up, frame times and memory, then exit
+          --version           print the game's version and exit
           --help              show this text
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--bench", "--help" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--bench", "--help", "--version" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
@@ -99,6 +100,7 @@ public static partial class CommandLineParser
         "--headless" => options with { Headless = true },
         "--bench" => options with { Bench = true },
         "--help" => options with { Help = true },
+        "--version" => options with { PrintVersion = true },
         "--scene" => options with { Scene = value },
         "--seconds" => options with { Seconds = ParseSeconds(value!) },
         "--autoplay" => options with { Autoplay = value },

@@ -26,6 +26,11 @@ public static class DesktopApp
             environment.Out.WriteLine(CommandLineParser.Usage);
             return ExitCodes.Finished;
         }
+        if (options.PrintVersion)
+        {
+            environment.Out.WriteLine(GameVersion.Current);
+            return ExitCodes.Finished;
+        }
 
         try
         {

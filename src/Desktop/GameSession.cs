@@ -93,7 +93,7 @@ public sealed class GameSession : IDisposable
 
         var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report);
         var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable));
-        world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed });
+        world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed, Version = GameVersion.Current });
         if (trace is not null)
         {
             world.Tracer.AddSink(trace);

@@ -25,4 +25,7 @@ public sealed record LaunchOptions
     public bool Bench { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool PrintVersion { get; init; }
 }

@@ -13,5 +13,6 @@ public sealed class WorldOptions
     /// <summary>Seed of the visual random source; null = time-seeded.</summary>
     public int? VisualSeed { get; init; }
 
-    public string Version { get; init; } = "1.0.0";
+    /// <summary>The application's version as its host knows it; "0.0.0" when the host names none.</summary>
+    public string Version { get; init; } = "0.0.0";
 }

@@ -15,6 +15,7 @@ public class CommandLineParserTests
         },
         { new[] { "--bench" }, new LaunchOptions { Bench = true } },
         { new[] { "-h" }, new LaunchOptions { Help = true } },
+        { new[] { "--version" }, new LaunchOptions { PrintVersion = true } },
     };
 
     [Theory]

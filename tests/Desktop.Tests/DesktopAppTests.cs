@@ -232,4 +232,27 @@ public class DesktopAppTests
         Assert.Single(run.Error.Split('\n'), line => line.Contains("--trace /dev/full"));
         Assert.Equal(0, run.World!.ExceptionCount);
     }
+
+    [Fact]
+    public void The_build_version_is_what_version_prints_without_content_and_what_the_running_game_reports()
+    {
+        string? props = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null && props is null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "Directory.Build.props");
+            props = File.Exists(candidate) ? candidate : null;
+        }
+        Assert.NotNull(props);
+        string expected = System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value.Trim();
+
+        using var run = new TestRun();
+        File.Delete(Path.Combine(run.Assets, "manifest.json"));
+        Assert.Equal(ExitCodes.Finished, run.Run("--version"));
+        Assert.Equal(expected, run.Output.Trim());
+        Assert.Null(run.World);
+
+        using var game = new TestRun();
+        Assert.Equal(ExitCodes.Finished, game.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
+        Assert.Equal(expected, game.World!.Application.Version);
+    }
 }

@@ -7,7 +7,7 @@ public sealed class ApplicationInfo
 
     internal ApplicationInfo(World world) => this.world = world;
 
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; } = "0.0.0";
 
     public IPlatform Platform { get; set; } = new NullPlatform();
 
