@@ -71,6 +71,8 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
         foreach (var (game, top, bottom, parts) in GameIcons)
             Job($"icon {game}", () => { using var b = Art.GameIcon(emoji, top, bottom, parts); writer.WritePng($"icons/{game}.png", b); });
 
+        Job("app icon", () => AppIcon.Write(writer, emoji));
+
         foreach (var theme in Art.Themes)
         {
             var cost = theme.Width / 1920 * 4;

@@ -36,11 +36,18 @@ public sealed class Emoji
 
     public bool Has(string name) => icons.ContainsKey(name);
 
-    private SKSvg Load(string name)
+    /// <summary>The emoji's SVG content (without the svg element) and the size of its view box.</summary>
+    public (string Body, int Width, int Height) Svg(string name)
     {
         var icon = icons.GetValueOrDefault(name) ?? throw new KeyNotFoundException($"no emoji named {name}");
         var body = icon.Flip ? $"<g transform=\"translate({icon.Width} 0) scale(-1 1)\">{icon.Body}</g>" : icon.Body;
-        var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"{icon.Width}\" height=\"{icon.Height}\" viewBox=\"0 0 {icon.Width} {icon.Height}\">{body}</svg>";
+        return (body, icon.Width, icon.Height);
+    }
+
+    private SKSvg Load(string name)
+    {
+        var (body, width, height) = Svg(name);
+        var svg = $"<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"{width}\" height=\"{height}\" viewBox=\"0 0 {width} {height}\">{body}</svg>";
         return SKSvg.CreateFromSvg(svg);
     }
 
