@@ -190,6 +190,33 @@ public class RoundFlowTests
         Assert.InRange(secondEntry, silentAt - 1e-6, silentAt + 0.05);
     }
 
+    [Fact]
+    public void A_right_answer_before_the_sleigh_came_in_sends_a_visible_sleigh_away_and_that_entry_never_comes()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        stage.UntilSleighWaits();
+        stage.DropRight();
+
+        // The next round's animals stand ready while its sleigh waits for the cheer to end.
+        var early = stage.NextRound();
+        // Let the slots finish coming in (the cheer lasts at least 3 s, the sleigh's exit took 2.1 s).
+        stage.World.AdvanceReal(AnimalGroupAnimation.EnterSeconds);
+        Assert.True(early.IsAnimatingEnter);
+        Assert.True(stage.Manager.audioManager.IsPlaying());
+        stage.DropRight();
+        Assert.True(early.GetComponent<SpriteRenderer>()!.Enabled, "the sleigh leaves unseen");
+        Assert.NotNull(early.SeatedAnimal);
+
+        stage.NextRound();
+        stage.UntilSleighWaits();
+        var entries = stage.SleighTriggers("SleighEnter").ToList();
+        // Round one and round three came in; round two's entry was dropped with its round.
+        Assert.Equal(2, entries.Count);
+        Assert.NotEqual(entries[0].Frame, entries[1].Frame);
+        Assert.Equal(0, stage.World.World.ExceptionCount);
+    }
+
     [Theory]
     [InlineData(typeof(AnimalNamesGameManager), SystemLanguage.Turkish, "goat")]
     [InlineData(typeof(AnimalNamesGameManager), SystemLanguage.English, null)]

@@ -2,7 +2,10 @@ using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Modules;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Scenes;
+
+using AnimalFriends.Game.Tests.Shell;
 
 namespace AnimalFriends.Game.Tests.Content;
 
@@ -19,6 +22,11 @@ internal static class ModuleHost
     {
         var built = content ?? FixtureContent.Load();
         var host = new TestHost(world ?? new World(), frameSeconds);
+        // Every game scene reports to analytics; the test's world keeps the events in memory.
+        if (host.World.Services.Get<IAnalyticsService>() is null)
+        {
+            host.World.Services.Set<IAnalyticsService>(new RecordingAnalytics());
+        }
         host.Register(module.Name, scene =>
         {
             module.Build(scene, built);

@@ -48,6 +48,8 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
     protected Routine? handGuideRoutine;
     protected GameObject? handGuideInstance;
     protected Routine? playAnimalNameRoutine;
+    // The round's wait for silence before its sleigh drives in; a right answer in that wait ends it.
+    protected Routine? sleighEnterRoutine;
     protected Sleigh? sleigh;
     [SerializeField] private NewRoundStartEvent OnNewRoundStart = new();
     // Set by the right answer until the next round starts: drops in between are ignored, so that
@@ -122,7 +124,7 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
         sleigh = Instantiate(sleighTemplate, sleighContainer).GetComponent<Sleigh>()!;
         handGuideRoutine = StartRoutine(ShowGuideHand());
         var placed = PlaceAnimals();
-        StartRoutine(SleighEnterScene(sleigh));
+        sleighEnterRoutine = StartRoutine(SleighEnterScene(sleigh));
         playAnimalNameRoutine = StartRoutine(PlayChoiceIndicator(sleigh));
         OnNewRoundStart.Invoke(placed);
         TriggerOnNewRound();
@@ -195,6 +197,9 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
         }
         roundAnswered = true;
         var roundSleigh = sleigh!;
+        // Answered before its sleigh came in (the cheer of the last round still playing): that entry never comes.
+        StopRoutine(sleighEnterRoutine);
+        sleighEnterRoutine = null;
         StopHandGuide();
         audioManager.Play(CheerSounds);
         ShowSuccessEffects();

@@ -76,6 +76,11 @@ public sealed class Sleigh : Component
     public async Task ExitSceneAndDestroyAsync()
     {
         isAnimatingExit = true;
+        if (!enterAnimationEnded)
+        {
+            // Sent away before or during its entry: it must be seen leaving with the animal.
+            SetVisible(true);
+        }
         animator?.SetTrigger(SleighExitScene);
         StopRoutine(sleighBlinkRoutine);
         sleighBlinkRoutine = null;
