@@ -48,7 +48,6 @@ public static class MainMenuScene
         SceneKit.CreateBackground(scene, "menu", landscape.Sky, landscape.Far, landscape.Near, landscape.Ground);
         var music = SceneKit.CreateMusicPlayer(scene, content.Music("menu"));
         music.playOnAwake = true;
-        ShellKit.AddMusicPlayer(music);
         AddServices(scene, globalSettings);
 
         var canvas = SceneKit.CreateCanvas(scene);

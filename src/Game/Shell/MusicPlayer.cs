@@ -3,13 +3,16 @@ using AnimalFriends.Engine.Audio;
 
 namespace AnimalFriends.Shell;
 
-/// <summary>The scene's background music player; it follows the stored music choice when the scene starts.</summary>
+/// <summary>
+/// The scene's background music player; it follows the stored music choice as the scene starts, as it wakes, so
+/// that music played on awake by a player after it on the same object is muted before it makes a sound.
+/// </summary>
 public sealed class MusicPlayer : Component
 {
     /// <summary>Stored-setting key of the music choice: 1 on, 0 muted.</summary>
     public const string MusicKey = "Music";
 
-    protected override void Start()
+    protected override void Awake()
     {
         var settings = World.Settings;
         if (settings.HasKey(MusicKey))

@@ -23,6 +23,26 @@ public sealed class GameSceneShellTests : IDisposable
     }
 
     [Fact]
+    public void With_the_music_switched_off_no_scene_starts_its_music_unmuted_even_for_a_moment()
+    {
+        Directory.CreateDirectory(dataFolder);
+        foreach (var module in GameModules.All)
+        {
+            var host = new TestHost(new World());
+            DesktopServices.Install(host.World, dataFolder);
+            SceneRegistry.RegisterAll(host.World);
+            host.World.Settings.SetInt(MusicPlayer.MusicKey, 0);
+            var speakers = new RecordingAudioOutput();
+            host.World.Audio.Output = speakers;
+            host.Start(module.Name);
+            host.AdvanceReal(5);
+
+            Assert.DoesNotContain(speakers.Started, v => v.Clip.Id.StartsWith("music/", StringComparison.Ordinal) && !v.Muted);
+            host.World.Quit();
+        }
+    }
+
+    [Fact]
     public void Every_game_scene_has_a_home_button_to_the_menu_and_its_music_follows_the_stored_choice()
     {
         Directory.CreateDirectory(dataFolder);

@@ -8,6 +8,7 @@ using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Engine.UI;
+using AnimalFriends.Shell;
 
 namespace AnimalFriends.Content.Scenes.Common;
 
@@ -85,10 +86,16 @@ public static class SceneKit
         return manager;
     }
 
-    /// <summary>The background music: a looping player that the scene's game starts when it is ready.</summary>
+    /// <summary>
+    /// The background music: a looping player (started by the scene's game when it is ready, or on awake) with its
+    /// <see cref="MusicPlayer"/>, which applies the stored music choice.
+    /// </summary>
     public static AudioSource CreateMusicPlayer(Scene scene, AudioClip? music, float volume = 0.5f)
     {
-        var player = scene.CreateObject("Music").AddComponent<AudioSource>();
+        var go = scene.CreateObject("Music");
+        // Ahead of the audio player, so that the stored choice is applied before a play on awake makes a sound.
+        go.AddComponent<MusicPlayer>();
+        var player = go.AddComponent<AudioSource>();
         player.clip = music;
         player.loop = true;
         player.volume = volume;

@@ -57,7 +57,8 @@ public static class ShellKit
     }
 
     /// <summary>Makes <paramref name="music"/> the scene's music player, muted or not as the player chose.</summary>
-    public static MusicPlayer AddMusicPlayer(AudioSource music) => music.GameObject.AddComponent<MusicPlayer>();
+    public static MusicPlayer AddMusicPlayer(AudioSource music) =>
+        music.GetComponent<MusicPlayer>() ?? music.GameObject.AddComponent<MusicPlayer>();
 
     /// <summary>A picture that can be pressed.</summary>
     public static Button PictureButton(GameObject parent, string name, Sprite? sprite, Vector2 position, Vector2 size)
