@@ -105,6 +105,7 @@ public static class Data
         ("home", "house", 256), ("gear", "gear", 256), ("speakerOn", "speaker-high-volume", 256), ("speakerOff", "muted-speaker", 256),
         ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
+        ("cross", "cross-mark", 256),
     ];
 
     public static string[] SoundNames => Effects.Names;
