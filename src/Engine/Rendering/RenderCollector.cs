@@ -6,8 +6,9 @@ namespace AnimalFriends.Engine.Rendering;
 
 /// <summary>
 /// Turns the live scene into draw commands: world sprites and lines of the main camera by sorting
-/// order (ties in hierarchy order), then each canvas's UI elements in hierarchy order, canvases by
-/// their sorting order, then an open dropdown list over everything. Keeps its scratch lists between
+/// order (ties in hierarchy order), canvases that sort with the world among them by their own order,
+/// then each other canvas's UI elements in hierarchy order, canvases by their sorting order, then an
+/// open dropdown list over everything. Keeps its scratch lists between
 /// frames so that a steady frame allocates nothing.
 /// </summary>
 internal sealed class RenderCollector
@@ -29,6 +30,8 @@ internal sealed class RenderCollector
         var camera = world.Cameras.Main;
         list.BackgroundColor = camera?.backgroundColor ?? Color.Black;
 
+        UITree.CollectCanvases(world, canvases);
+        Dropdown? open = null;
         if (camera is not null)
         {
             worldEntries.Clear();
@@ -37,44 +40,62 @@ internal sealed class RenderCollector
                 GatherWorld(scene.RootObjects);
             }
             GatherWorld(world.Scenes.Persistent.RootObjects);
+            foreach (var canvas in canvases)
+            {
+                if (canvas.sortsWithWorld)
+                {
+                    worldEntries.Add(new WorldEntry(canvas.sortingOrder, worldEntries.Count, canvas));
+                }
+            }
             worldEntries.Sort(ByOrder);
             var projection = new CameraProjection(camera);
             foreach (var entry in worldEntries)
             {
-                if (entry.Renderer is SpriteRenderer sprite)
+                switch (entry.Renderer)
                 {
-                    EmitSprite(projection, sprite);
-                }
-                else
-                {
-                    EmitLine(projection, (LineRenderer)entry.Renderer);
+                    case SpriteRenderer sprite:
+                        EmitSprite(projection, sprite);
+                        break;
+                    case LineRenderer line:
+                        EmitLine(projection, line);
+                        break;
+                    case Canvas canvas:
+                        EmitCanvas(canvas, ref open);
+                        break;
                 }
             }
             worldEntries.Clear();
         }
 
-        UITree.CollectCanvases(world, canvases);
-        Dropdown? open = null;
         foreach (var canvas in canvases)
         {
-            elements.Clear();
-            UITree.CollectElements(canvas, elements);
-            foreach (var element in elements)
+            // Without a camera there is no world to sort with: such a canvas is drawn as an overlay.
+            if (!canvas.sortsWithWorld || camera is null)
             {
-                EmitElement(element);
-                if (element is Dropdown { IsExpanded: true } dropdown)
-                {
-                    open = dropdown;
-                }
+                EmitCanvas(canvas, ref open);
             }
         }
-        elements.Clear();
         canvases.Clear();
         if (open is not null)
         {
             EmitDropdownList(open);
         }
         target = null!;
+    }
+
+    private void EmitCanvas(Canvas canvas, ref Dropdown? open)
+    {
+        elements.Clear();
+        UITree.CollectElements(canvas, elements);
+        foreach (var element in elements)
+        {
+            EmitElement(element);
+            if (element is Dropdown { IsExpanded: true } dropdown)
+            {
+                open = dropdown;
+            }
+        }
+        elements.Clear();
     }
 
     private void GatherWorld(IReadOnlyList<GameObject> roots)

@@ -59,6 +59,38 @@ public class RenderListTests
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f), list.BackgroundColor);
     }
 
+    [Fact]
+    public void A_canvas_that_sorts_with_the_world_draws_among_the_sprites_by_its_order_and_its_buttons_still_take_the_touch()
+    {
+        Button button = null!;
+        int clicks = 0;
+        var world = WorldFixture.Start(scene =>
+        {
+            Stage.MainCamera(scene);
+            SpriteAt(scene, "sky", -100);
+            SpriteAt(scene, "effect", 100);
+            var overlay = Stage.Canvas(scene, "overlay", sortingOrder: -50);
+            Stage.Element<Image>(overlay, "home", new Vector2(-800f, 400f), new Vector2(100f, 100f));
+            var pictures = Stage.Canvas(scene, "pictures", sortingOrder: 10);
+            pictures.sortsWithWorld = true;
+            var image = Stage.Element<Image>(pictures, "picture", Vector2.Zero, new Vector2(300f, 300f));
+            button = image.GameObject.AddComponent<Button>();
+            // A world collider right under the picture, drawn above it.
+            Stage.Box(scene, "cloud", Vector3.Zero, 2f).GameObject.AddComponent<SpriteRenderer>().sortingOrder = 50;
+        });
+        button.onClick.AddListener(() => clicks++);
+        var list = new RenderList();
+
+        world.Cameras.BuildRenderList(list);
+        world.Down(new Vector2(960f, 540f));
+        world.Tick(1 / 60.0);
+        world.Up(new Vector2(960f, 540f));
+        world.Tick(1 / 60.0);
+
+        Assert.Equal(["sky", "picture", "effect", "home"], Sources(list));
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData(ImageFillMethod.Horizontal, 0.25f, 100f, 200f, 0.25f, 1f)]
     [InlineData(ImageFillMethod.Vertical, 0.5f, 400f, 100f, 1f, 0.5f)]
