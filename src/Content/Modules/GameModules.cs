@@ -12,6 +12,9 @@ public static class GameModules
         AnimalSoundsModule.Module,
         FindAnimalModule.Module,
         AnimalNamesModule.Module,
+        CategoryGameModule.Module,
+        OddOneOutModule.Module,
+        SlingBallModule.Module,
     ];
 
     /// <summary>The scenes with a menu button, in the menu's order.</summary>

@@ -23,6 +23,9 @@ public sealed class BallKeeper : Component, IPointerDownHandler, IPointerUpHandl
     private Rigidbody2D? ballBody;
     private bool held;
 
+    /// <summary>True while the ball waits in the sling for a pull (not held, not flying).</summary>
+    public bool AtRest => !held && ballBody is { isKinematic: true };
+
     /// <summary>How many times the ball was brought back.</summary>
     public int Returns { get; private set; }
 

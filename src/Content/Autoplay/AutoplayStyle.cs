@@ -1,0 +1,9 @@
+namespace AnimalFriends.Content.Autoplay;
+
+/// <summary>How a side-game bot plays: every answer right, one wrong answer a round first, or anything anywhere.</summary>
+public enum AutoplayStyle
+{
+    Perfect,
+    Mixed,
+    Random,
+}
