@@ -1,10 +1,12 @@
 using System.Numerics;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
-using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Games.Side;
 
 namespace AnimalFriends.Game.Tests.Side;
@@ -14,17 +16,11 @@ public class CategoryGameTests
     // 0.01 s frames put the 0.03 s effect spacing and the 1000 ms wait on frame boundaries.
     private const double Frame = 0.01;
 
-    private static readonly Vector3[] Places = { new(-4, -3, 0), new(0, -3, 0), new(4, -3, 0) };
+    private static readonly Vector3[] Places = CategoryGameScene.ItemPlaces;
 
-    // Baskets by category; a target-layer box without a basket stands at the top left.
-    private static readonly Dictionary<Category, Vector3> Baskets = new()
-    {
-        [Category.Fruit] = new(-6, 2, 0),
-        [Category.Tool] = new(0, 2, 0),
-        [Category.None] = new(6, 2, 0),
-    };
-
-    private static readonly Vector3 NotABasket = new(-6, -1, 0);
+    // Between the baskets and the things: empty meadow, and a target-layer sign that is no basket.
+    private static readonly Vector3 EmptyMeadow = new(2.5f, -1.7f, 0);
+    private static readonly Vector3 NotABasket = new(-2.5f, -1.7f, 0);
 
     private sealed class Stage
     {
@@ -44,65 +40,32 @@ public class CategoryGameTests
         Round(Thing("saw", Category.Tool), Thing("pear", Category.Fruit), Thing("banana", Category.Fruit)),
     };
 
+    // The sports basket stands in for a basket of no kind, which the real scene does not have.
+    private static Vector3 BasketOf(Stage stage, Category category) =>
+        stage.Host.World.FindObjectsOfType<CategoryBasket>().Single(b => b.category == category).Transform.Position;
+
+    /// <summary>The real scene on the fixture, with the test's rounds, the sports basket made the basket of no kind, and a sign on the target layer.</summary>
     private static Stage Open(CategoryItemsGameModel[]? rounds = null)
     {
-        var stage = new Stage { Host = new TestHost(frameSeconds: Frame) };
-        stage.Host.Register("Sorting", scene =>
+        var host = ModuleHost.Start(CategoryGameModule.Module, frameSeconds: Frame, adjust: scene =>
         {
-            var cameraObject = scene.CreateObject("Main Camera");
-            cameraObject.Tag = "MainCamera";
-            cameraObject.Transform.Position = new Vector3(0, 0, -10);
-            cameraObject.AddComponent<Camera>();
-
-            var audioObject = scene.CreateObject("AudioManager");
-            audioObject.AddComponent<AudioSource>();
-            var audio = audioObject.AddComponent<AudioManager>();
-            audio.sounds = new[] { "success1", "fail1", "success3" }.Select(n => new SoundTypePair(n, AudioClip.Create(n, 0.5))).ToArray();
-
-            foreach (var (category, place) in Baskets)
-            {
-                var basket = Box(scene, "Basket" + category, place, 3f);
-                basket.Layer = Layers.RaycastTarget;
-                basket.AddComponent<CategoryBasket>().category = category;
-            }
-            Box(scene, "Sign", NotABasket, 2f).Layer = Layers.RaycastTarget;
-
-            var items = new CategoryItem[3];
-            for (int i = 0; i < 3; i++)
-            {
-                var itemObject = Box(scene, "Item" + (i + 1), Places[i], 1.5f);
-                var item = itemObject.AddComponent<CategoryItem>();
-                item.itemImage = itemObject.AddComponent<SpriteRenderer>();
-                items[i] = item;
-            }
-
-            var manager = scene.CreateObject("GameManager").AddComponent<CategoryGameManager>();
-            manager.item1 = items[0];
-            manager.item2 = items[1];
-            manager.item3 = items[2];
-            manager.heartEffect = GameObject.CreateTemplate("heart");
-            manager.smileyEffect = GameObject.CreateTemplate("smiley");
-            manager.starEffect = GameObject.CreateTemplate("star");
-            manager.audioManager = audio;
-            manager.items = rounds ?? TwoRounds;
-            stage.Manager = manager;
-            stage.Items = items;
-        }).Start("Sorting");
-        stage.Host.Frames(1);
-        return stage;
-    }
-
-    private static GameObject Box(Engine.Scenes.Scene scene, string name, Vector3 place, float size)
-    {
-        var go = scene.CreateObject(name);
-        go.Transform.Position = place;
-        go.AddComponent<BoxCollider2D>().size = new Vector2(size);
-        return go;
+            scene.FindAll<CategoryGameManager>(includeInactive: true).Single().items = rounds ?? TwoRounds;
+            scene.Find("BasketSports")!.GetComponent<CategoryBasket>()!.category = Category.None;
+            var sign = scene.CreateObject("Sign");
+            sign.Transform.Position = NotABasket;
+            sign.Layer = Layers.RaycastTarget;
+            sign.AddComponent<BoxCollider2D>().size = new Vector2(0.6f);
+        });
+        host.Frames(1);
+        var manager = host.World.FindObjectOfType<CategoryGameManager>()!;
+        return new Stage { Host = host, Manager = manager, Items = manager.Items };
     }
 
     private static void DropOn(Stage stage, int item, Vector3 target) => stage.Host.Drag(Places[item], target, 5);
 
-    private static List<string?> Sounds(Stage stage) => stage.Host.Traced("sound").Select(r => r.Text("name")).ToList();
+    // The named sounds, not the music.
+    private static List<string?> Sounds(Stage stage) =>
+        stage.Host.Traced("sound").Select(r => r.Text("name")).Where(n => n?.StartsWith("music/", StringComparison.Ordinal) == false).ToList();
 
     [Fact]
     public void The_item_follows_the_finger_with_its_grab_offset_and_returns_on_release()
@@ -128,8 +91,8 @@ public class CategoryGameTests
     {
         var stage = Open();
 
-        DropOn(stage, 0, Baskets[Category.Tool]);   // apple on tools
-        DropOn(stage, 0, Baskets[Category.Fruit]);  // apple on fruit
+        DropOn(stage, 0, BasketOf(stage, Category.Tool));   // apple on tools
+        DropOn(stage, 0, BasketOf(stage, Category.Fruit));  // apple on fruit
 
         Assert.Equal(new[] { "fail1", "success1" }, Sounds(stage));
         Assert.False(stage.Items[0].GameObject.ActiveSelf);
@@ -138,13 +101,13 @@ public class CategoryGameTests
     }
 
     [Theory]
-    [InlineData(0f, -0.5f)]    // empty space
-    [InlineData(-6f, -1f)]     // a target-layer object that is no basket
-    public void A_release_away_from_any_basket_returns_the_item_and_does_nothing_else(float x, float y)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_release_away_from_any_basket_returns_the_item_and_does_nothing_else(bool overTheSign)
     {
         var stage = Open();
 
-        DropOn(stage, 1, new Vector3(x, y, 0));
+        DropOn(stage, 1, overTheSign ? NotABasket : EmptyMeadow);
 
         Assert.Equal(Places[1], stage.Items[1].Transform.Position);
         Assert.True(stage.Items[1].GameObject.ActiveSelf);
@@ -161,7 +124,7 @@ public class CategoryGameTests
     {
         var stage = Open();
 
-        DropOn(stage, item, Baskets[basket]);
+        DropOn(stage, item, BasketOf(stage, basket));
 
         Assert.Equal(new[] { right ? "success1" : "fail1" }, Sounds(stage));
         Assert.Equal(!right, stage.Items[item].GameObject.ActiveSelf);
@@ -171,10 +134,10 @@ public class CategoryGameTests
     public void A_wrong_drop_of_the_last_item_does_not_end_the_round()
     {
         var stage = Open();
-        DropOn(stage, 0, Baskets[Category.Fruit]);
-        DropOn(stage, 1, Baskets[Category.Tool]);
+        DropOn(stage, 0, BasketOf(stage, Category.Fruit));
+        DropOn(stage, 1, BasketOf(stage, Category.Tool));
 
-        DropOn(stage, 2, Baskets[Category.Fruit]);
+        DropOn(stage, 2, BasketOf(stage, Category.Fruit));
         stage.Host.Frames(150);
 
         Assert.Equal(new[] { "success1", "success1", "fail1" }, Sounds(stage));
@@ -188,9 +151,9 @@ public class CategoryGameTests
     public void The_third_right_drop_cheers_bursts_eighteen_effects_and_lays_out_the_next_round_a_second_later()
     {
         var stage = Open();
-        DropOn(stage, 0, Baskets[Category.Fruit]);
-        DropOn(stage, 1, Baskets[Category.Tool]);
-        DropOn(stage, 2, Baskets[Category.None]);
+        DropOn(stage, 0, BasketOf(stage, Category.Fruit));
+        DropOn(stage, 1, BasketOf(stage, Category.Tool));
+        DropOn(stage, 2, BasketOf(stage, Category.None));
         double ended = stage.Host.Traced("sound", "success1").Last().Time;
 
         stage.Host.RunUntil(() => stage.Items.All(i => i.GameObject.ActiveSelf), 3);
@@ -214,14 +177,14 @@ public class CategoryGameTests
     public void After_the_last_round_the_items_stay_hidden_and_nothing_more_happens()
     {
         var stage = Open(TwoRounds.Take(1).ToArray());
-        DropOn(stage, 0, Baskets[Category.Fruit]);
-        DropOn(stage, 1, Baskets[Category.Tool]);
-        DropOn(stage, 2, Baskets[Category.None]);
+        DropOn(stage, 0, BasketOf(stage, Category.Fruit));
+        DropOn(stage, 1, BasketOf(stage, Category.Tool));
+        DropOn(stage, 2, BasketOf(stage, Category.None));
 
         stage.Host.Frames(300);
         foreach (var place in Places)
         {
-            stage.Host.Drag(place, Baskets[Category.Fruit], 3);
+            stage.Host.Drag(place, BasketOf(stage, Category.Fruit), 3);
         }
 
         Assert.Equal(1, stage.Manager.CurrentIndex);
@@ -235,28 +198,27 @@ public class CategoryGameTests
     public void The_basket_logs_the_category_of_a_sorting_item_that_enters_or_touches_it_and_ignores_other_bodies()
     {
         var stage = Open();
-        var basket = stage.Host.World.Scenes.ActiveScene!.CreateObject("Basket3D");
-        basket.AddComponent<CategoryBasket>().category = Category.Tool;
-        basket.AddComponent<BoxCollider>().isTrigger = true;
-        var solid = stage.Host.World.Scenes.ActiveScene!.CreateObject("Rim");
-        solid.Transform.Position = new Vector3(0, 20, 0);
-        solid.AddComponent<CategoryBasket>();
-        solid.AddComponent<BoxCollider>();
-
-        var apple = stage.Items[0].GameObject;
-        apple.AddComponent<Rigidbody>().isKinematic = true;
-        apple.AddComponent<BoxCollider>();
-        var stranger = stage.Host.World.Scenes.ActiveScene!.CreateObject("Stranger");
-        stranger.Transform.Position = new Vector3(0, 40, 0);
+        var scene = stage.Host.World.Scenes.ActiveScene!;
+        var rim = scene.CreateObject("Rim");
+        rim.Transform.Position = new Vector3(0, 20, 0);
+        rim.AddComponent<CategoryBasket>();
+        rim.AddComponent<BoxCollider>();
+        var stranger = scene.CreateObject("Stranger");
         stranger.AddComponent<Rigidbody>().isKinematic = true;
         stranger.AddComponent<BoxCollider>();
-
-        apple.Transform.Position = Vector3.Zero;       // into the trigger
-        stranger.Transform.Position = Vector3.Zero;
-        stage.Host.Frames(3);
-        apple.Transform.Position = new Vector3(0, 20, 0); // onto the solid rim
+        stranger.Transform.Position = BasketOf(stage, Category.Tool);
         stage.Host.Frames(3);
 
-        Assert.Equal(new[] { "Fruit", "Fruit" }, stage.Host.Traced("log").Select(r => r.Text("message")).Where(m => m is "Fruit" or "Tool" or "None"));
+        // The apple dragged over the tool basket (its trigger), then laid on a solid basket rim.
+        stage.Host.PointerDown(stage.Host.ScreenOf(Places[0]));
+        stage.Host.Frames(1);
+        stage.Host.PointerMove(stage.Host.ScreenOf(BasketOf(stage, Category.Tool)));
+        stage.Host.Frames(3);
+        stage.Host.PointerUp(stage.Host.ScreenOf(BasketOf(stage, Category.Tool)));
+        stage.Host.Frames(3);
+        stage.Items[0].Transform.Position = rim.Transform.Position;
+        stage.Host.Frames(3);
+
+        Assert.Equal(new[] { "Fruit", "Fruit" }, stage.Host.TraceOf("log", "message").Where(m => Enum.TryParse<Category>(m, out _)));
     }
 }

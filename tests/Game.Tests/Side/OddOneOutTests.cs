@@ -1,10 +1,13 @@
 using System.Numerics;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.UI;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Games.Side.OddOneOut;
 
 namespace AnimalFriends.Game.Tests.Side;
@@ -14,10 +17,9 @@ public class OddOneOutTests
     // 0.01 s frames put the 30 ms and 500 ms waits on frame boundaries.
     private const double Frame = 0.01;
 
-    // Button k sits at screen (360 + 400 k, 540); the world pictures stand on the row below.
-    private static Vector2 ButtonAt(int index) => new(360 + 400 * index, 540);
+    private static Vector2 ButtonAt(int index) => OddOneOutScene.CardPositions[index] + new Vector2(960, 540);
 
-    private static readonly Vector3 FailPlace = new(1, 2, 0);
+    private static readonly Vector3 FailPlace = OddOneOutScene.FailEffectPlace;
 
     private sealed class Stage
     {
@@ -38,52 +40,27 @@ public class OddOneOutTests
         Model(2, "saw", "axe", "grapes", "bolt"),
     };
 
+    /// <summary>The real scene on the fixture with the test's rounds, and four tappable world pictures along the bottom.</summary>
     private static Stage Open(UniqueImagesGameModel[]? models = null)
     {
-        var stage = new Stage { Host = new TestHost(frameSeconds: Frame) };
-        stage.Host.Register("OddOneOut", scene =>
+        var stage = new Stage { WorldImages = new ItemImage[4] };
+        stage.Host = ModuleHost.Start(OddOneOutModule.Module, frameSeconds: Frame, adjust: scene =>
         {
-            var cameraObject = scene.CreateObject("Main Camera");
-            cameraObject.Tag = "MainCamera";
-            cameraObject.Transform.Position = new Vector3(0, 0, -10);
-            cameraObject.AddComponent<Camera>();
-
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var buttons = new Button[4];
-            for (int i = 0; i < 4; i++)
-            {
-                var go = canvas.CreateChild("Image" + (i + 1));
-                var image = go.AddComponent<Image>();
-                image.anchoredPosition = ButtonAt(i) - new Vector2(960, 540);
-                image.size = new Vector2(300, 300);
-                buttons[i] = go.AddComponent<Button>();
-            }
-
-            var failEffect = GameObject.CreateTemplate("fail");
-            failEffect.Transform.Position = FailPlace;
-            failEffect.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
-
-            var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
-            (manager.image1, manager.image2, manager.image3, manager.image4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
-            manager.heartEffect = GameObject.CreateTemplate("heart");
-            manager.failEffect = failEffect;
+            var manager = scene.FindAll<GameManager>(includeInactive: true).Single();
             manager.models = models ?? ThreeModels;
-            stage.Manager = manager;
-
-            stage.WorldImages = new ItemImage[4];
             for (int i = 0; i < 4; i++)
             {
                 var picture = scene.CreateObject("Picture" + (i + 1));
-                picture.Transform.Position = new Vector3(-6 + 4 * i, -4, 0);
+                picture.Transform.Position = new Vector3(-6 + 4 * i, -4.3f, 0);
                 picture.AddComponent<BoxCollider2D>().size = new Vector2(1.5f);
                 var item = picture.AddComponent<ItemImage>();
                 item.gameManager = manager;
                 item.ImageIndex = i;
                 stage.WorldImages[i] = item;
             }
-        }).Start("OddOneOut");
+        });
         stage.Host.Frames(1);
+        stage.Manager = stage.Host.World.FindObjectOfType<GameManager>()!;
         return stage;
     }
 
@@ -107,11 +84,12 @@ public class OddOneOutTests
         stage.Host.Tap(ButtonAt(0));
         stage.Host.Tap(ButtonAt(0));
         stage.Host.Tap(ButtonAt(2));
-        stage.Host.Frames(100);
 
-        var fails = stage.Host.World.Scenes.ActiveScene!.RootObjects.Where(o => o.Name.StartsWith("fail", StringComparison.Ordinal)).ToList();
+        var fails = stage.Host.World.Scenes.ActiveScene!.RootObjects.Where(o => o.Name.StartsWith("cross", StringComparison.Ordinal)).ToList();
         Assert.Equal(3, fails.Count);
         Assert.All(fails, f => Assert.Equal(FailPlace, f.Transform.Position));
+        stage.Host.Frames(100);
+        Assert.Equal(3, Made(stage, "cross").Count);
         Assert.Empty(Made(stage, "heart"));
         Assert.Equal(0, stage.Manager.CurrentIndex);
         Assert.Equal("items/apple.png", Shown(stage)[0]);
@@ -146,7 +124,7 @@ public class OddOneOutTests
         });
         Assert.Equal(tapped + 0.8, stage.Host.GameTime, 6);
         Assert.Equal(new[] { "items/sock.png", "items/cake.png", "items/pie.png", "items/cookie.png" }, Shown(stage));
-        Assert.Empty(stage.Host.Traced("sound"));
+        Assert.All(stage.Host.Traced("sound"), r => Assert.StartsWith("music/", r.Text("name")));
     }
 
     [Fact]
@@ -156,7 +134,7 @@ public class OddOneOutTests
 
         stage.Host.Tap(stage.WorldImages[1].Transform.Position);
         stage.Host.Frames(10);
-        Assert.Single(Made(stage, "fail"));
+        Assert.Single(Made(stage, "cross"));
 
         stage.Host.Tap(stage.WorldImages[3].Transform.Position);
         stage.Host.RunUntil(() => stage.Manager.CurrentIndex == 1, 2);

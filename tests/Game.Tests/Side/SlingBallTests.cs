@@ -1,16 +1,19 @@
 using System.Numerics;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Games.Side;
 
 namespace AnimalFriends.Game.Tests.Side;
 
 public class SlingBallTests
 {
-    private static readonly Vector3 Anchor = new(-4, -1, 0);
-    private static readonly Vector3 Rest = new(-4, -1, 0);
+    private static readonly Vector3 Anchor = SlingBallScene.Anchor;
+    private static readonly Vector3 Rest = SlingBallScene.Anchor;
 
     private sealed class Stage
     {
@@ -18,47 +21,27 @@ public class SlingBallTests
         public Ball Ball = null!;
         public Rigidbody2D Body = null!;
         public LineRenderer Line = null!;
-        public BallKeeper? Keeper;
+        public BallKeeper Keeper = null!;
     }
 
-    private static Stage Open(bool keeper = false, bool gravity = true)
+    /// <summary>The real scene on the fixture; without <paramref name="gravity"/> a throw keeps its speed.</summary>
+    private static Stage Open(bool gravity = true)
     {
-        var stage = new Stage { Host = new TestHost() };
-        stage.Host.Register("Sling", scene =>
-        {
-            var cameraObject = scene.CreateObject("Main Camera");
-            cameraObject.Tag = "MainCamera";
-            cameraObject.Transform.Position = new Vector3(0, 0, -10);
-            cameraObject.AddComponent<Camera>();
-
-            var anchor = scene.CreateObject("Anchor");
-            anchor.Transform.Position = Anchor;
-            var line = scene.CreateObject("AimLine").AddComponent<LineRenderer>();
-            line.PositionCount = 2;
-
-            var ball = scene.CreateObject("Ball");
-            ball.Transform.Position = Rest;
-            stage.Body = ball.AddComponent<Rigidbody2D>();
-            stage.Body.gravityScale = 0f;
-            ball.AddComponent<CircleCollider2D>().radius = 0.5f;
-            stage.Ball = ball.AddComponent<Ball>();
-            stage.Ball.body = ball;
-            stage.Ball.handle = anchor.Transform;
-            stage.Ball.line = line;
-            stage.Line = line;
-            if (keeper)
-            {
-                stage.Body.isKinematic = true;
-                stage.Keeper = ball.AddComponent<BallKeeper>();
-                stage.Keeper.restPosition = Rest;
-            }
-        }).Start("Sling");
+        var host = ModuleHost.Start(SlingBallModule.Module);
         if (!gravity)
         {
-            stage.Host.World.Physics.Gravity = Vector2.Zero;
+            host.World.Physics.Gravity = Vector2.Zero;
         }
-        stage.Host.Frames(1);
-        return stage;
+        host.Frames(1);
+        var ball = host.World.FindObjectOfType<Ball>()!;
+        return new Stage
+        {
+            Host = host,
+            Ball = ball,
+            Body = ball.GetComponent<Rigidbody2D>()!,
+            Line = ball.line,
+            Keeper = ball.GetComponent<BallKeeper>()!,
+        };
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
@@ -137,8 +120,8 @@ public class SlingBallTests
     [Fact]
     public void The_keeper_holds_the_ball_still_under_the_finger_and_brings_a_throw_back_once_it_leaves_the_screen()
     {
-        var stage = Open(keeper: true);
-        var keeper = stage.Keeper!;
+        var stage = Open();
+        var keeper = stage.Keeper;
 
         // A first throw, then a long hold: the held ball neither sags nor keeps its speed.
         Pull(stage, Rest, Rest + new Vector3(-1, -1, 0));
