@@ -2,7 +2,6 @@ using System.Numerics;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
-using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Games.ChooseAnimal;
@@ -21,13 +20,12 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     // Small children drag slowly; the sleigh blinks while they do.
     public const double MinDragSeconds = 1.6;
     public const double MaxDragSeconds = 2.0;
-    private const double FrameSeconds = 1.0 / 60.0;
     // Should a question never be heard (an empty clip), the bot answers anyway after this long.
     private const double IndicatorPatienceSeconds = 2;
 
     private readonly ChooseAnimalPolicy policy;
     private readonly Random random;
-    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private readonly BotFinger finger = new();
     private Sleigh? round;
     private RoundState state;
     private double stateSince;
@@ -64,10 +62,8 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         {
             return;
         }
-        if (steps.Count > 0)
+        if (finger.PlayNext(world))
         {
-            var (phase, position) = steps.Dequeue();
-            world.Input.QueuePointer(phase, position);
             return;
         }
         if (world.Cameras.Main is not { } camera)
@@ -122,7 +118,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
                 var slot = ChooseSlot(manager);
                 if (slot is not null && DropTarget(world) is { } target)
                 {
-                    Drag(ScreenPoint(camera, slot.Transform.Position), ScreenPoint(camera, target));
+                    Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), BotFinger.ScreenPoint(camera, target));
                 }
                 Enter(RoundState.WaitingForAnswerSound, now);
                 break;
@@ -159,23 +155,11 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         }
         var slot = manager.Containers[random.Next(3)];
         var to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
-        Drag(ScreenPoint(camera, slot.Transform.Position), to);
+        Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), to);
         actAt = double.NaN;
     }
 
-    /// <summary>Queues a press at <paramref name="from"/>, a smooth drag and the release at <paramref name="to"/>.</summary>
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
-        steps.Enqueue((PointerPhase.Down, from));
-        for (int i = 1; i < frames; i++)
-        {
-            float t = (float)i / frames;
-            float eased = t * t * (3f - 2f * t);
-            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
-        }
-        steps.Enqueue((PointerPhase.Up, to));
-    }
+    private void Drag(Vector2 from, Vector2 to) => finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
 
     private static Vector3? DropTarget(World world)
     {
@@ -188,12 +172,6 @@ public sealed class ChooseAnimalDriver : IFrameDriver
             }
         }
         return null;
-    }
-
-    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 
     private double Between(double min, double max) => min + random.NextDouble() * (max - min);

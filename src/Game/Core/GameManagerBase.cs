@@ -23,7 +23,8 @@ public abstract class GameManagerBase : Component
 
     protected void TriggerOnWrongChoice() => Raise(OnWrongChoice, nameof(OnWrongChoice));
 
-    private void Raise(GenericEvent gameEvent, string name)
+    /// <summary>Traces <paramref name="gameEvent"/> under <paramref name="name"/>, then raises it; managers raise their own events through this too.</summary>
+    protected void Raise(GenericEvent gameEvent, string name)
     {
         World.Tracer.GameEvent(GameManagerName, name);
         if (gameEvent.ListenerCount > 0)

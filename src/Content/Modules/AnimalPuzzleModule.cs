@@ -1,0 +1,14 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Drag each animal onto its shadow.</summary>
+public static class AnimalPuzzleModule
+{
+    public static GameModule Module { get; } = new(AnimalPuzzleScene.Name, AnimalPuzzleScene.Build)
+    {
+        Menu = new MenuEntry("gameAnimalPuzzle", (menu, scene) => menu.animalPuzzleScene = scene, menu => menu.AnimalPuzzle),
+        Drivers = AnimalPuzzleDriver.ByPolicy,
+    };
+}
