@@ -22,13 +22,14 @@ public static class AnimalPuzzleScene
 {
     public const string Name = "AnimalPuzzle";
 
-    public static readonly Vector3[] ShadowPositions = { new(-5.6f, 1.3f, 0f), new(0f, 1.6f, 0f), new(5.6f, 1.3f, 0f) };
-    public static readonly Vector3[] ContainerPositions = { new(-6f, -3.5f, 0f), new(0f, -3.6f, 0f), new(6f, -3.5f, 0f) };
+    public static readonly Vector3[] ShadowPositions = { new(-5.6f, -0.2f, 0f), new(0f, 0f, 0f), new(5.6f, -0.2f, 0f) };
+    public static readonly Vector3[] ContainerPositions = { new(-6f, -3.7f, 0f), new(0f, -3.8f, 0f), new(6f, -3.7f, 0f) };
     public static readonly Vector2 ContainerSize = new(2.8f, 2.8f);
     // Wider than the picture, so that a small hand's rough release still counts; the gaps between stay clear.
     public static readonly Vector2 ShadowTargetSize = new(3.6f, 3.6f);
-    // A dark, slightly see-through tint: the animal's picture reads as its silhouette on the grass.
-    public static readonly Color ShadowColor = new(0.1f, 0.1f, 0.16f, 0.82f);
+    // Near black and opaque: the animal's picture reads as its silhouette, with neither its own markings nor the
+    // landscape showing through.
+    public static readonly Color ShadowColor = new(0.07f, 0.07f, 0.11f);
     // Under the actors (which stand on their shadows), over the landscape.
     public const int ShadowOrder = AnimalActorTemplate.SortingOrder - 5;
 
@@ -36,7 +37,7 @@ public static class AnimalPuzzleScene
 
     public static void Build(Scene scene, GameContent content)
     {
-        GameScene.Begin(scene, content, "meadow", playMusicOnAwake: true);
+        GameScene.Begin(scene, content, "farm", playMusicOnAwake: true);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
 
         var shadowRow = scene.CreateObject("AnimalShadows");
