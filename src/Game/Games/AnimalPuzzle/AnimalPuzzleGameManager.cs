@@ -95,9 +95,10 @@ public sealed class AnimalPuzzleGameManager : GameManagerBase
         {
             return;
         }
+        // Detached first and then placed: at the top of the scene its position is the shadow's, exactly.
         var placed = container.GetChildObject().Transform;
-        placed.Position = shadow.Transform.Position;
         placed.SetParent(null, worldPositionStays: true);
+        placed.Position = shadow.Transform.Position;
 
         dropCount++;
         Raise(OnCorrectAnimal, nameof(OnCorrectAnimal));
