@@ -13,6 +13,9 @@ public static class Layers
     public const int UI = 5;
     public const int RaycastTarget = 8;
     public const int Ball = 9;
+    /// <summary>A train's own box, the one thing its track's areas are meant to meet.</summary>
+    public const int Train = 10;
+    public const int TrainTrack = 11;
 
     /// <summary>Every layer.</summary>
     public const int AllLayers = ~0;
@@ -32,6 +35,8 @@ public static class Layers
         names[UI] = "UI";
         names[RaycastTarget] = "RaycastTarget";
         names[Ball] = "Ball";
+        names[Train] = "Train";
+        names[TrainTrack] = "TrainTrack";
         return names;
     }
 

@@ -10,15 +10,18 @@ namespace AnimalFriends.Content.Scenes.Common;
 /// </summary>
 public static class GameScene
 {
-    /// <param name="background">Name of the catalogue's background set ("snow", "meadow", ...).</param>
+    /// <param name="background">Name of the catalogue's background set ("snow", "meadow", ...); null for a scene that lays out its own landscape.</param>
     /// <param name="music">Key of the catalogue's music; null for a scene without music.</param>
     /// <param name="playMusicOnAwake">True when the music starts with the scene rather than when the game is ready.</param>
-    public static GameSceneParts Begin(Scene scene, GameContent content, string background, string? music = "game",
+    public static GameSceneParts Begin(Scene scene, GameContent content, string? background, string? music = "game",
         bool playMusicOnAwake = false)
     {
         var camera = SceneKit.CreateMainCamera(scene);
-        var landscape = content.Background(background);
-        SceneKit.CreateBackground(scene, background, landscape.Sky, landscape.Far, landscape.Near, landscape.Ground);
+        if (background is not null)
+        {
+            var landscape = content.Background(background);
+            SceneKit.CreateBackground(scene, background, landscape.Sky, landscape.Far, landscape.Near, landscape.Ground);
+        }
         var player = music is null ? null : SceneKit.CreateMusicPlayer(scene, content.Music(music));
         if (player is not null)
         {

@@ -1,0 +1,216 @@
+using System.Numerics;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Physics;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Games.AnimalFoods;
+using AnimalFriends.Games.AnimalTrain;
+
+namespace AnimalFriends.Content.Autoplay;
+
+/// <summary>
+/// Plays the animal foods scene through pointer drags. <c>perfect</c> waits for the train to stand at a
+/// station, thinks a little and drags each food where it belongs (stand to wagon, wagon to bucket);
+/// <c>mixed</c> first makes one wrong drop at every stop; <c>random</c> drags any food anywhere, also while
+/// the train is moving.
+/// </summary>
+public sealed class AnimalFoodsDriver : IFrameDriver
+{
+    public const double MinThinkSeconds = 1;
+    public const double MaxThinkSeconds = 3;
+    public const double MinDragSeconds = 1.2;
+    public const double MaxDragSeconds = 1.8;
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    public enum Policy
+    {
+        Perfect,
+        Mixed,
+        Random,
+    }
+
+    public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
+        new Dictionary<string, Func<World, int, IFrameDriver>>
+        {
+            ["perfect"] = (_, seed) => new AnimalFoodsDriver(Policy.Perfect, seed),
+            ["mixed"] = (_, seed) => new AnimalFoodsDriver(Policy.Mixed, seed),
+            ["random"] = (_, seed) => new AnimalFoodsDriver(Policy.Random, seed),
+        };
+
+    private readonly Policy policy;
+    private readonly Random random;
+    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private double actAt = double.NaN;
+    private bool standing;
+    private bool wrongPending;
+
+    public AnimalFoodsDriver(Policy policy, int seed)
+    {
+        this.policy = policy;
+        random = new Random(seed);
+    }
+
+    public void BeforeFrame(World world)
+    {
+        if (steps.Count > 0)
+        {
+            var (phase, position) = steps.Dequeue();
+            world.Input.QueuePointer(phase, position);
+            return;
+        }
+        if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalFoodsGameManager>() is not { } manager)
+        {
+            return;
+        }
+        double now = world.Time.RealTime;
+        if (policy == Policy.Random)
+        {
+            DragAtRandom(now, camera, manager);
+            return;
+        }
+        bool atRest = manager.trainContainer.Body is { } body && body.velocity == Vector2.Zero;
+        if (!atRest)
+        {
+            standing = false;
+            return;
+        }
+        if (!standing)
+        {
+            // A new stop: a new stage.
+            standing = true;
+            wrongPending = policy == Policy.Mixed;
+            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+        }
+        if (now < actAt)
+        {
+            return;
+        }
+        var moves = RightMoves(manager, camera);
+        if (moves.Count == 0)
+        {
+            return;
+        }
+        var (from, to) = moves[random.Next(moves.Count)];
+        if (wrongPending)
+        {
+            wrongPending = false;
+            var wrong = WrongTargets(manager, from, to);
+            if (wrong.Count > 0)
+            {
+                to = wrong[random.Next(wrong.Count)];
+            }
+        }
+        double seconds = Drag(ScreenPoint(camera, from.Position), ScreenPoint(camera, to));
+        actAt = now + seconds + Between(MinThinkSeconds, MaxThinkSeconds);
+    }
+
+    /// <summary>Every food that can go where it belongs now, with where that is: stands into wagons, wagon loads into buckets.</summary>
+    private static List<(Transform From, Vector3 To)> RightMoves(AnimalFoodsGameManager manager, Camera camera)
+    {
+        var moves = new List<(Transform, Vector3)>();
+        foreach (var stand in manager.FoodContainers)
+        {
+            var vagon = manager.Vagons.FirstOrDefault(v => ReferenceEquals(v.GetTargetObject<AnimalObject>(), stand.GetAssignedObject<AnimalObject>()));
+            if (HoldsFood(stand) && vagon is not null && !HasLoad(vagon))
+            {
+                moves.Add((stand.Transform, DropPoint(vagon.GameObject)));
+            }
+        }
+        foreach (var vagon in manager.Vagons)
+        {
+            if (Load(vagon) is not { } load || !HoldsFood(load))
+            {
+                continue;
+            }
+            var bucket = manager.AnimalBuckets.FirstOrDefault(b => ReferenceEquals(b.AssignedAnimal, load.GetAssignedObject<AnimalObject>()));
+            if (bucket is not null)
+            {
+                moves.Add((load.Transform, bucket.Transform.Position));
+            }
+        }
+        // Only what the child can see: the train stands at one station, the other is far away.
+        return moves.Where(m => OnScreen(camera, m.Item1.Position) && OnScreen(camera, m.Item2)).ToList();
+    }
+
+    /// <summary>The other targets of the same kind as the right one: the wrong wagons or the wrong buckets.</summary>
+    private static List<Vector3> WrongTargets(AnimalFoodsGameManager manager, Transform from, Vector3 right)
+    {
+        bool fromStand = manager.FoodContainers.Any(s => s.Transform == from);
+        var all = fromStand
+            ? manager.Vagons.Select(v => DropPoint(v.GameObject))
+            : manager.AnimalBuckets.Select(b => b.Transform.Position);
+        return all.Where(p => Vector3.Distance(p, right) > 0.5f).ToList();
+    }
+
+    private void DragAtRandom(double now, Camera camera, AnimalFoodsGameManager manager)
+    {
+        if (double.IsNaN(actAt))
+        {
+            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+        }
+        if (now < actAt)
+        {
+            return;
+        }
+        actAt = double.NaN;
+        var sources = manager.FoodContainers.Select(s => s.Transform)
+            .Concat(manager.Vagons.Select(Load).OfType<DragDropItemContainer>().Select(l => l.Transform))
+            .Where(t => OnScreen(camera, t.Position))
+            .ToList();
+        if (sources.Count == 0)
+        {
+            return;
+        }
+        var from = sources[random.Next(sources.Count)];
+        var targets = manager.Vagons.Select(v => DropPoint(v.GameObject))
+            .Concat(manager.AnimalBuckets.Select(b => b.Transform.Position))
+            .Where(p => OnScreen(camera, p))
+            .ToList();
+        Vector2 to = targets.Count > 0 && random.Next(2) == 0
+            ? ScreenPoint(camera, targets[random.Next(targets.Count)])
+            : new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+        Drag(ScreenPoint(camera, from.Position), to);
+    }
+
+    /// <summary>Queues a press, a smooth drag over many frames and the release; returns how long it takes.</summary>
+    private double Drag(Vector2 from, Vector2 to)
+    {
+        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
+        steps.Enqueue((PointerPhase.Down, from));
+        for (int i = 1; i < frames; i++)
+        {
+            float t = (float)i / frames;
+            float eased = t * t * (3f - 2f * t);
+            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
+        }
+        steps.Enqueue((PointerPhase.Up, to));
+        return (frames + 1) * FrameSeconds;
+    }
+
+    private static DragDropItemContainer? Load(Vagon vagon) =>
+        vagon.seat.ChildCount > 0 ? vagon.seat.GetChild(0).GameObject.GetComponent<DragDropItemContainer>() : null;
+
+    private static bool HasLoad(Vagon vagon) => Load(vagon) is not null;
+
+    private static bool HoldsFood(DragDropItemContainer container) =>
+        container.Transform.ChildCount > 0 && GameObject.Exists(container.GetChildObject());
+
+    private static Vector3 DropPoint(GameObject target) =>
+        target.GetComponent<Collider2D>() is { } collider ? new Vector3(collider.Bounds.Center, 0f) : target.Transform.Position;
+
+    private static bool OnScreen(Camera camera, Vector3 world)
+    {
+        var p = ScreenPoint(camera, world);
+        return p.X is > 40f and < ReferenceScreen.Width - 40f && p.Y is > 40f and < ReferenceScreen.Height - 40f;
+    }
+
+    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
+}

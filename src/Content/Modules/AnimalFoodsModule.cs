@@ -1,0 +1,14 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Load the train with foods at the fruit station and feed each animal at the animal station.</summary>
+public static class AnimalFoodsModule
+{
+    public static GameModule Module { get; } = new(AnimalFoodsScene.Name, AnimalFoodsScene.Build)
+    {
+        Menu = new MenuEntry("gameAnimalFoods", (menu, scene) => menu.animalFoodsScene = scene, menu => menu.AnimalFoods),
+        Drivers = AnimalFoodsDriver.ByPolicy,
+    };
+}
