@@ -29,7 +29,7 @@ public static class AnimalPuzzleScene
     public static readonly Vector2 ShadowTargetSize = new(3.6f, 3.6f);
     // Near black and opaque: the animal's picture reads as its silhouette, with neither its own markings nor the
     // landscape showing through.
-    public static readonly Color ShadowColor = new(0.07f, 0.07f, 0.11f);
+    public static readonly Color ShadowColor = new(0.04f, 0.04f, 0.07f);
     // Under the actors (which stand on their shadows), over the landscape.
     public const int ShadowOrder = AnimalActorTemplate.SortingOrder - 5;
 
