@@ -15,7 +15,7 @@ namespace AnimalFriends.Content.Autoplay;
 /// <summary>
 /// The "tour" bot, our end-to-end smoke test: from the menu it opens every game of the menu through its
 /// button, lets the game's own bot play it for <see cref="PlaySeconds"/>, goes home with the home button,
-/// then opens the settings with a long press, picks every language, mutes and unmutes the music, closes
+/// opens each side scene once from the developer panel for <see cref="SidePlaySeconds"/>, then opens the settings with a long press, picks every language, mutes and unmutes the music, closes
 /// the panel with a tap outside it and ends the run. Everything goes through pointer events, as a person
 /// would use the menu. A step that does not have the expected effect is reported as an error, so the run
 /// fails. The snapshot variants stop at one state of the menu so that it can be looked at.
@@ -30,6 +30,9 @@ public sealed class TourDriver : IFrameDriver
 
     /// <summary>How long each game is played.</summary>
     public const double PlaySeconds = 45;
+
+    /// <summary>How long each side scene of the developer panel is played.</summary>
+    public const double SidePlaySeconds = 15;
 
     /// <summary>A press that opens the settings: comfortably longer than the long press.</summary>
     public const double LongPressSeconds = 1.5;
@@ -126,6 +129,10 @@ public sealed class TourDriver : IFrameDriver
         {
             yield return VisitGame(game.Name);
         }
+        foreach (var side in GameModules.DeveloperPanelScenes)
+        {
+            yield return VisitSideScene(side.Name);
+        }
         yield return SettingsTour();
         world.Log.Log("The tour is over", LogTag);
         world.Quit();
@@ -135,14 +142,33 @@ public sealed class TourDriver : IFrameDriver
     {
         world.Log.Log($"Opening {sceneName}", LogTag);
         yield return Click(MenuObject(MainMenuScene.ButtonName(sceneName)));
-        yield return Until(() => ActiveSceneIs(sceneName), 20, $"{sceneName} did not open from its menu button");
+        yield return PlayAndComeHome(sceneName, PlaySeconds, "from its menu button");
+    }
+
+    private IEnumerator VisitSideScene(string sceneName)
+    {
+        world.Log.Log($"Opening {sceneName} from the developer panel", LogTag);
+        var panel = MenuObject(MainMenuScene.DeveloperPanelName);
+        var button = MenuObject(MainMenuScene.DeveloperButtonName);
+        for (int press = 0; press < DeveloperButton.PressesToOpen && !panel.ActiveSelf; press++)
+        {
+            yield return Click(button);
+        }
+        Expect(panel.ActiveSelf, "seven presses did not open the developer panel");
+        yield return Click(MenuObject(MainMenuScene.ButtonName(sceneName)));
+        yield return PlayAndComeHome(sceneName, SidePlaySeconds, "from the developer panel");
+    }
+
+    private IEnumerator PlayAndComeHome(string sceneName, double seconds, string openedFrom)
+    {
+        yield return Until(() => ActiveSceneIs(sceneName), 20, $"{sceneName} did not open {openedFrom}");
         if (!ActiveSceneIs(sceneName))
         {
             yield break;
         }
 
         player = gamePlayer(world);
-        yield return Seconds(PlaySeconds);
+        yield return Seconds(seconds);
         player = null;
         if (world.Input.IsPointerHeld)
         {

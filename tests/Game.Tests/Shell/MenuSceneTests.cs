@@ -43,23 +43,26 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_tour_plays_every_menu_game_and_walks_through_the_settings()
+    public void The_tour_plays_every_menu_game_opens_every_side_scene_and_walks_through_the_settings()
     {
         var shell = Open();
         var world = shell.World;
         var tour = TourDriver.Full(world, _ => null);
         var games = GameModules.MenuGames.Select(m => m.Name).ToList();
+        var sides = GameModules.DeveloperPanelScenes.Select(m => m.Name).ToList();
         shell.Host.Driver = tour;
 
-        shell.Host.RunUntil(() => world.IsQuitting, maxSeconds: games.Count * (TourDriver.PlaySeconds + 10) + 60);
+        shell.Host.RunUntil(() => world.IsQuitting,
+            maxSeconds: games.Count * (TourDriver.PlaySeconds + 10) + sides.Count * (TourDriver.SidePlaySeconds + 15) + 60);
 
         Assert.True(tour.IsFinished);
         Assert.Equal(0, world.ExceptionCount);
         var visits = shell.Trace.OfKind("scene").ToList();
-        Assert.Equal(games.SelectMany(g => new[] { g, MainMenuScene.Name }).Prepend(MainMenuScene.Name), visits.Select(r => r.Text("name")));
+        Assert.Equal(games.Concat(sides).SelectMany(g => new[] { g, MainMenuScene.Name }).Prepend(MainMenuScene.Name), visits.Select(r => r.Text("name")));
         for (int i = 1; i < visits.Count; i += 2)
         {
-            Assert.InRange(visits[i + 1].Time - visits[i].Time, TourDriver.PlaySeconds, TourDriver.PlaySeconds + 2);
+            double played = i / 2 < games.Count ? TourDriver.PlaySeconds : TourDriver.SidePlaySeconds;
+            Assert.InRange(visits[i + 1].Time - visits[i].Time, played, played + 2);
         }
 
         Assert.Single(shell.Analytics.Named(MainMenuSettings.OpenSettingsEvent));
