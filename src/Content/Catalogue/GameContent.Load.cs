@@ -148,11 +148,19 @@ public sealed partial class GameContent
             var items = (round.Items ?? new()).Select(name => itemsByName.TryGetValue(name, out var item)
                 ? item
                 : throw new ContentException(CataloguePath, $"has a category round with the unknown item \"{name}\".")).ToList();
+            if (items.Count != CategoryRound.ItemCount)
+            {
+                throw new ContentException(CataloguePath, $"has a category round of {items.Count} things ({string.Join(", ", items)}); a round shows {CategoryRound.ItemCount}.");
+            }
             categoryRounds.Add(new CategoryRound(items));
         }
         foreach (var round in document.OddOneOutRounds ?? new())
         {
             var images = (round.Images ?? new()).Select(Sprite).ToList();
+            if (images.Count != OddOneOutRound.PictureCount)
+            {
+                throw new ContentException(CataloguePath, $"has an odd-one-out round of {images.Count} pictures; a round shows {OddOneOutRound.PictureCount}.");
+            }
             if (round.Odd < 0 || round.Odd >= images.Count)
             {
                 throw new ContentException(CataloguePath, $"has an odd-one-out round whose odd picture {round.Odd} is not one of its {images.Count}.");

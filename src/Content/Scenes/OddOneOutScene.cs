@@ -5,6 +5,7 @@ using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
+using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Engine.UI;
@@ -29,7 +30,11 @@ public static class OddOneOutScene
     public const int PictureCanvasOrder = 10;
 
     /// <summary>Where the failure cross pops up: above the row of cards.</summary>
-    public static readonly Vector3 FailEffectPlace = new(0f, 3.3f, 0f);
+    public static readonly Vector3 FailEffectPlace = new(0f, 3.4f, 0f);
+    public const float FailEffectSize = 1.8f;
+
+    /// <summary>Nearly opaque, so the landscape does not show through the pictures.</summary>
+    public static readonly Color CardColour = new(1f, 1f, 1f, 0.94f);
 
     public static void Build(Scene scene, GameContent content)
     {
@@ -40,13 +45,15 @@ public static class OddOneOutScene
         var buttons = new Button[4];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var card = ShellKit.Rectangle(canvas.GameObject, "Card" + (i + 1), ShellKit.Plate, CardPositions[i], CardSize);
+            var card = ShellKit.Rectangle(canvas.GameObject, "Card" + (i + 1), CardColour, CardPositions[i], CardSize);
             card.raycastTarget = false;
             buttons[i] = ShellKit.PictureButton(canvas.GameObject, "Image" + (i + 1), null, CardPositions[i], PictureSize);
         }
 
-        var failEffect = EffectTemplates.Create("cross", content.Prop("cross"));
+        var cross = content.Prop("cross");
+        var failEffect = EffectTemplates.Create("cross", cross);
         failEffect.Transform.LocalPosition = FailEffectPlace;
+        failEffect.GetComponent<SpriteRenderer>()!.drawSize = AnimalActorTemplate.FitSize(cross, FailEffectSize);
 
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         manager.image1 = buttons[0];

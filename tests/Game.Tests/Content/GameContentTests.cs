@@ -76,13 +76,13 @@ public class GameContentTests
 
         var apple = Content.CategoryItems[0];
         Assert.Equal(("apple", Category.Fruit), (apple.spriteName, apple.category));
-        Assert.Equal(new[] { Content.CategoryItems[1], apple }, Content.CategoryRounds.Single().Items);
+        Assert.Equal(new[] { Content.CategoryItems[1], apple, Content.CategoryItems[2] }, Content.CategoryRounds.Single().Items);
         var odd = Content.OddOneOutRounds.Single();
         Assert.Equal(3, odd.Odd);
         Assert.Same(odd.Images[0], odd.Images[1]);
 
         Assert.Equal("fonts/Test.ttf", Content.FontPath);
-        Assert.Equal(28, Content.AllFiles.Count);
+        Assert.Equal(29, Content.AllFiles.Count);
         Assert.Contains(Content.AllFiles, f => f is { Path: "calls/parrot.ogg", Kind: ManifestEntry.Sound, Seconds: 0.8 });
     }
 
@@ -103,6 +103,8 @@ public class GameContentTests
     [InlineData("edit", GameContent.ManifestFileName, "\"seconds\": 1.25", "\"seconds\": 0", GameContent.ManifestFileName, "calls/cow.ogg")]
     [InlineData("edit", GameContent.CatalogueFileName, "\"call\": \"calls/cow.ogg\"", "\"call\": \"animals/cow.png\"", GameContent.CatalogueFileName, "animals/cow.png")]
     [InlineData("edit", GameContent.CatalogueFileName, "\"category\": \"Tool\"", "\"category\": \"Tools\"", GameContent.CatalogueFileName, "Tools")]
+    [InlineData("edit", GameContent.CatalogueFileName, "[\"hammer\", \"apple\", \"socks\"]", "[\"hammer\", \"apple\"]", GameContent.CatalogueFileName, "2 things")]
+    [InlineData("edit", GameContent.CatalogueFileName, "[\"items/apple.png\", \"items/apple.png\", \"items/apple.png\", \"items/hammer.png\"], \"odd\": 3", "[\"items/apple.png\", \"items/hammer.png\"], \"odd\": 1", GameContent.CatalogueFileName, "2 pictures")]
     public void Missing_or_broken_content_stops_the_load_naming_the_file_at_fault(
         string action, string file, string find, string replace, string faultyFile, string messagePart)
     {
