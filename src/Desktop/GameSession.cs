@@ -93,7 +93,9 @@ public sealed class GameSession : IDisposable
 
         var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report);
         var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable));
-        world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed, Version = GameVersion.Current });
+        world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed, Version = GameVersion.Current,
+            // A headless run must repeat frame by frame; the window keeps its workers free.
+            FrameJoinedWorkers = options.Headless });
         if (trace is not null)
         {
             world.Tracer.AddSink(trace);

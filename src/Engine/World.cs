@@ -50,8 +50,22 @@ public sealed class World
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         Cameras = new CameraRegistry(this);
+        if (options.FrameJoinedWorkers)
+        {
+            frameJoinedWorkers = new FrameJoinedWorkerScheduler();
+        }
+        Workers = frameJoinedWorkers ?? TaskScheduler.Default;
         Scenes.FirstLoadCompleted = RunLaunchOperations;
     }
+
+    private readonly FrameJoinedWorkerScheduler? frameJoinedWorkers;
+
+    /// <summary>
+    /// Where game code runs work off the main thread (continuations of platform checks): the thread pool, or, for
+    /// a run that must repeat exactly, a scheduler whose work runs at the start of the next frame (see
+    /// <see cref="WorldOptions.FrameJoinedWorkers"/>).
+    /// </summary>
+    public TaskScheduler Workers { get; }
 
     /// <summary>The clock: game and real time, frame delta, time scale; advanced only by <see cref="Tick"/>.</summary>
     public GameTime Time { get; }
@@ -195,6 +209,7 @@ public sealed class World
 
     private void RunFrame(double realDelta)
     {
+        frameJoinedWorkers?.RunQueued();
         Time.BeginFrame(realDelta);
         Lifecycle.RunStarts();
         Input.BeginFrame();

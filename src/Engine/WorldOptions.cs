@@ -15,4 +15,10 @@ public sealed class WorldOptions
 
     /// <summary>The application's version as its host knows it; "0.0.0" when the host names none.</summary>
     public string Version { get; init; } = "0.0.0";
+
+    /// <summary>
+    /// True: background work that game code hands to <see cref="World.Workers"/> runs at the start of the next frame,
+    /// which waits for it, so a seeded run repeats exactly (headless runs). False: the free thread pool (the window).
+    /// </summary>
+    public bool FrameJoinedWorkers { get; init; }
 }

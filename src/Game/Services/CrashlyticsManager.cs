@@ -7,8 +7,9 @@ namespace AnimalFriends.Services;
 /// <summary>
 /// Checks at scene start that the dependencies of the platform services (analytics, remote
 /// configuration, crash reporting) are usable, and reports when they are not. The check's
-/// continuation runs on a worker thread; it only logs and sends an analytics event, both of which
-/// accept calls from any thread.
+/// continuation runs on a worker thread (the world's workers: in a headless run, joined to the next frame so
+/// that its log line lands on the same frame every time); it only logs and sends an analytics event, both of
+/// which accept calls from any thread.
 /// </summary>
 public sealed class CrashlyticsManager : Component
 {
@@ -44,7 +45,7 @@ public sealed class CrashlyticsManager : Component
             }
             Log($"Could not resolve all dependencies of the platform services. Reason: {status}");
             analytics.LogEvent(FailEvent, FailReasonParameter, status.ToString());
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.None, world.Workers);
     }
 
     /// <summary>Writes <paramref name="message"/> to the debug log with the tag "crashlytics".</summary>
