@@ -2,6 +2,7 @@ using System.Numerics;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Shell;
 
 namespace AnimalFriends.Content.Autoplay;
 
@@ -30,8 +31,11 @@ public sealed class BotFinger
         return true;
     }
 
-    /// <summary>Queues a press at <paramref name="from"/>, a smooth (eased) move lasting <paramref name="seconds"/> and the release at <paramref name="to"/>.</summary>
-    public void Drag(Vector2 from, Vector2 to, double seconds)
+    /// <summary>
+    /// Queues a press at <paramref name="from"/>, a smooth (eased) move lasting <paramref name="seconds"/>, a
+    /// still hold of <paramref name="holdSeconds"/> and the release at <paramref name="to"/>.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, double seconds, double holdSeconds = 0)
     {
         int frames = (int)(seconds / FrameSeconds);
         steps.Enqueue((PointerPhase.Down, from));
@@ -41,7 +45,37 @@ public sealed class BotFinger
             float eased = t * t * (3f - 2f * t);
             steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
         }
+        Hold(to, holdSeconds);
         steps.Enqueue((PointerPhase.Up, to));
+    }
+
+    /// <summary>Queues a press at <paramref name="at"/> held still for <paramref name="holdSeconds"/>, released where it went down.</summary>
+    public void Tap(Vector2 at, double holdSeconds = 0.1)
+    {
+        steps.Enqueue((PointerPhase.Down, at));
+        Hold(at, holdSeconds);
+        steps.Enqueue((PointerPhase.Up, at));
+    }
+
+    private void Hold(Vector2 at, double seconds)
+    {
+        for (int i = 0; i < (int)(seconds / FrameSeconds); i++)
+        {
+            steps.Enqueue((PointerPhase.Move, at));
+        }
+    }
+
+    /// <summary>A random point of the reference screen where a press would not reach the home button.</summary>
+    public static Vector2 AnywhereButHome(World world, Random random)
+    {
+        while (true)
+        {
+            var point = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+            if (world.Input.HitTest(point)?.GetComponent<HomeButton>() is null)
+            {
+                return point;
+            }
+        }
     }
 
     /// <summary>The reference-screen point under a world point.</summary>

@@ -19,7 +19,7 @@ public sealed class CategoryGameDriver : IFrameDriver
 
     private readonly AutoplayStyle style;
     private readonly Random random;
-    private readonly PointerScript finger = new();
+    private readonly BotFinger finger = new();
     private double actAt = double.NaN;
     private int round = -1;
     private bool wrongTried;
@@ -35,7 +35,7 @@ public sealed class CategoryGameDriver : IFrameDriver
 
     public void BeforeFrame(World world)
     {
-        if (finger.Step(world) || world.Cameras.Main is not { } camera ||
+        if (finger.PlayNext(world) || world.Cameras.Main is not { } camera ||
             world.FindObjectOfType<CategoryGameManager>() is not { } manager)
         {
             return;
@@ -79,7 +79,7 @@ public sealed class CategoryGameDriver : IFrameDriver
             return;
         }
         var basket = choices[random.Next(choices.Count)];
-        finger.Drag(PointerScript.ScreenOf(camera, item.Transform.Position), PointerScript.ScreenOf(camera, basket.Transform.Position),
+        finger.Drag(BotFinger.ScreenPoint(camera, item.Transform.Position), BotFinger.ScreenPoint(camera, basket.Transform.Position),
             Between(MinDragSeconds, MaxDragSeconds));
     }
 
@@ -87,15 +87,15 @@ public sealed class CategoryGameDriver : IFrameDriver
     {
         if (random.Next(5) == 0)
         {
-            finger.Tap(PointerScript.AnywhereButHome(world, random));
+            finger.Tap(BotFinger.AnywhereButHome(world, random));
             return;
         }
         var from = shown.Count > 0 && random.Next(2) == 0
-            ? PointerScript.ScreenOf(camera, shown[random.Next(shown.Count)].Transform.Position)
-            : PointerScript.AnywhereButHome(world, random);
+            ? BotFinger.ScreenPoint(camera, shown[random.Next(shown.Count)].Transform.Position)
+            : BotFinger.AnywhereButHome(world, random);
         var to = baskets.Count > 0 && random.Next(2) == 0
-            ? PointerScript.ScreenOf(camera, baskets[random.Next(baskets.Count)].Transform.Position)
-            : PointerScript.AnywhereButHome(world, random);
+            ? BotFinger.ScreenPoint(camera, baskets[random.Next(baskets.Count)].Transform.Position)
+            : BotFinger.AnywhereButHome(world, random);
         finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
     }
 

@@ -18,7 +18,7 @@ public sealed class OddOneOutDriver : IFrameDriver
 
     private readonly AutoplayStyle style;
     private readonly Random random;
-    private readonly PointerScript finger = new();
+    private readonly BotFinger finger = new();
     private double actAt = double.NaN;
     private int round = -1;
     private bool wrongTried;
@@ -35,7 +35,7 @@ public sealed class OddOneOutDriver : IFrameDriver
 
     public void BeforeFrame(World world)
     {
-        if (finger.Step(world) || world.FindObjectOfType<GameManager>() is not { } manager)
+        if (finger.PlayNext(world) || world.FindObjectOfType<GameManager>() is not { } manager)
         {
             return;
         }
@@ -65,7 +65,7 @@ public sealed class OddOneOutDriver : IFrameDriver
         var images = manager.Images;
         if (style == AutoplayStyle.Random)
         {
-            finger.Tap(random.Next(2) == 0 ? images[random.Next(images.Count)].ScreenRect.Center : PointerScript.AnywhereButHome(world, random));
+            finger.Tap(random.Next(2) == 0 ? images[random.Next(images.Count)].ScreenRect.Center : BotFinger.AnywhereButHome(world, random));
             return;
         }
         int odd = manager.models[round].uniqueIndex;

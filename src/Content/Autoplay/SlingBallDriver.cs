@@ -18,7 +18,7 @@ public sealed class SlingBallDriver : IFrameDriver
     public const float MaxPull = 4f;
 
     private readonly Random random;
-    private readonly PointerScript finger = new();
+    private readonly BotFinger finger = new();
     private double actAt = double.NaN;
 
     public SlingBallDriver(int seed) => random = new Random(seed);
@@ -29,7 +29,7 @@ public sealed class SlingBallDriver : IFrameDriver
 
     public void BeforeFrame(World world)
     {
-        if (finger.Step(world) || world.Cameras.Main is not { } camera ||
+        if (finger.PlayNext(world) || world.Cameras.Main is not { } camera ||
             world.FindObjectOfType<BallKeeper>() is not { AtRest: true } keeper)
         {
             return;
@@ -47,13 +47,13 @@ public sealed class SlingBallDriver : IFrameDriver
         var ball = keeper.Transform.Position;
         if (random.Next(6) == 0)
         {
-            finger.Tap(PointerScript.AnywhereButHome(world, random), holdSeconds: 0.5 + random.NextDouble());
+            finger.Tap(BotFinger.AnywhereButHome(world, random), holdSeconds: 0.5 + random.NextDouble());
             return;
         }
         float angle = random.NextSingle() * MathF.Tau;
         float pull = MinPull + random.NextSingle() * (MaxPull - MinPull);
         var to = ball + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * pull;
-        finger.Drag(PointerScript.ScreenOf(camera, ball), PointerScript.ScreenOf(camera, to),
+        finger.Drag(BotFinger.ScreenPoint(camera, ball), BotFinger.ScreenPoint(camera, to),
             0.4 + random.NextDouble() * 0.6, holdSeconds: random.NextDouble() * 0.5);
     }
 }

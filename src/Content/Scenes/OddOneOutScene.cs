@@ -33,8 +33,8 @@ public static class OddOneOutScene
     public static readonly Vector3 FailEffectPlace = new(0f, 3.4f, 0f);
     public const float FailEffectSize = 1.8f;
 
-    /// <summary>Nearly opaque, so the landscape does not show through the pictures.</summary>
-    public static readonly Color CardColour = new(1f, 1f, 1f, 0.94f);
+    /// <summary>Opaque, so the landscape does not show through the pictures.</summary>
+    public static readonly Color CardColour = Color.White;
 
     public static void Build(Scene scene, GameContent content)
     {

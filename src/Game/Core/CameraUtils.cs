@@ -1,6 +1,7 @@
 using System.Numerics;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Mathematics;
+using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
 
 namespace AnimalFriends.Core;
@@ -53,6 +54,20 @@ public static class CameraUtils
             points.Add(random.InsideUnitCircle() * plane);
         }
         return points;
+    }
+
+    /// <summary>
+    /// The first 2D collider on <paramref name="layerMask"/> along the camera's ray through a screen point, the
+    /// ray taken in x and y with no length limit (straight down the view it tests the point itself).
+    /// </summary>
+    public static RaycastHit2D RaycastThroughScreenPoint(Camera camera, Vector2 screenPoint, int layerMask)
+    {
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
+        return camera.World.Physics.Raycast(
+            new Vector2(ray.Origin.X, ray.Origin.Y),
+            new Vector2(ray.Direction.X, ray.Direction.Y),
+            float.MaxValue,
+            layerMask);
     }
 
     private static Ray PointerRay(Camera camera)

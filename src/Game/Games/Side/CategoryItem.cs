@@ -59,12 +59,7 @@ public sealed class CategoryItem : Component, IPointerDownHandler, IPointerDragH
         {
             return;
         }
-        var ray = mainCamera.ScreenPointToRay(new Vector3(eventData.Position, 0f));
-        var hit = World.Physics.Raycast(
-            new Vector2(ray.Origin.X, ray.Origin.Y),
-            new Vector2(ray.Direction.X, ray.Direction.Y),
-            float.MaxValue,
-            Layers.GetMask("RaycastTarget"));
+        var hit = CameraUtils.RaycastThroughScreenPoint(mainCamera, eventData.Position, Layers.GetMask("RaycastTarget"));
         if (hit.Collider?.GameObject.GetComponent<CategoryBasket>() is not { } basket)
         {
             return;
