@@ -12,6 +12,7 @@ public static class GameModules
         AnimalSoundsModule.Module,
         FindAnimalModule.Module,
         AnimalNamesModule.Module,
+        AnimalTrainModule.Module,
         AnimalFoodsModule.Module,
         AnimalPuzzleModule.Module,
         CategoryGameModule.Module,

@@ -358,6 +358,58 @@ public static class Art
         return bmp;
     }
 
+    /// <summary>A single fluffy cloud on a transparent background, for scenery that drifts in front of the sky.</summary>
+    public static SKBitmap CloudProp()
+    {
+        var bmp = NewBitmap(512, 256);
+        using var c = new SKCanvas(bmp);
+        Cloud(c, 118, 138, 1.45f);
+        return bmp;
+    }
+
+    /// <summary>A screen-wide strip of railway track for a train to stand on.</summary>
+    public static SKBitmap RailsProp()
+    {
+        var bmp = NewBitmap(1920, 80);
+        using var c = new SKCanvas(bmp);
+        Rails(c, 1920, 40);
+        return bmp;
+    }
+
+    /// <summary>A round puff of dust, white with a soft blue-grey shade, for things that pop into view.</summary>
+    public static SKBitmap Puff()
+    {
+        var bmp = NewBitmap(256, 256);
+        using var c = new SKCanvas(bmp);
+        using var shade = Fill(new SKColor(0xcf, 0xdc, 0xea, 235));
+        using var white = Fill(new SKColor(0xff, 0xff, 0xff, 245));
+        var rng = new Rng(7);
+        var puffs = new List<(float X, float Y, float R)>();
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * 2 * MathF.PI / 9;
+            puffs.Add((128 + 70 * MathF.Cos(a), 128 + 70 * MathF.Sin(a), (float)rng.Range(34, 46)));
+        }
+        puffs.Add((128, 128, 72));
+        foreach (var (x, y, r) in puffs) c.DrawCircle(x + 4, y + 7, r, shade);
+        foreach (var (x, y, r) in puffs) c.DrawCircle(x, y, r, white);
+        return bmp;
+    }
+
+    /// <summary>A white card with a golden edge that a wagon's photo sits on.</summary>
+    public static SKBitmap PhotoFrame()
+    {
+        var bmp = NewBitmap(256, 256);
+        using var c = new SKCanvas(bmp);
+        using var shadow = Fill(new SKColor(0x30, 0x30, 0x40, 70));
+        c.DrawRoundRect(new SKRect(14, 18, 246, 250), 30, 30, shadow);
+        using var edge = Fill(new SKColor(0xf2, 0xb8, 0x3a));
+        c.DrawRoundRect(new SKRect(8, 8, 240, 240), 30, 30, edge);
+        using var card = Fill(new SKColor(0xff, 0xfb, 0xf0));
+        c.DrawRoundRect(new SKRect(20, 20, 228, 228), 22, 22, card);
+        return bmp;
+    }
+
     /// <summary>A firework burst: rays and sparks in party colours on a transparent background.</summary>
     public static SKBitmap Fireworks()
     {

@@ -65,6 +65,10 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
         }
         Job("sleigh", () => { using var b = Art.Sleigh(); writer.WritePng("props/sleigh.png", b); });
         Job("fireworks", () => { using var b = Art.Fireworks(); writer.WritePng("props/fireworks.png", b); });
+        Job("cloud", () => { using var b = Art.CloudProp(); writer.WritePng("props/cloud.png", b); });
+        Job("rails", () => { using var b = Art.RailsProp(); writer.WritePng("props/rails.png", b); });
+        Job("puff", () => { using var b = Art.Puff(); writer.WritePng("props/puff.png", b); });
+        Job("photoFrame", () => { using var b = Art.PhotoFrame(); writer.WritePng("props/photoFrame.png", b); });
         Job("stationFruit", () => { using var b = Art.Station(emoji, "red-apple", new SKColor(0xe8, 0x6a, 0x5a)); writer.WritePng("props/stationFruit.png", b); });
         Job("stationAnimal", () => { using var b = Art.Station(emoji, "paw-prints", new SKColor(0x5a, 0x9b, 0xe8)); writer.WritePng("props/stationAnimal.png", b); });
 

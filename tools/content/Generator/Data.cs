@@ -106,10 +106,11 @@ public static class Data
         ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
         ("cross", "cross-mark", 256),
+        ("tulip", "tulip", 256), ("blossom", "blossom", 256),
     ];
 
     public static string[] SoundNames => Effects.Names;
 
     public static IEnumerable<string> PropKeys =>
-        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks"]).OrderBy(k => k, StringComparer.Ordinal);
+        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails"]).OrderBy(k => k, StringComparer.Ordinal);
 }

@@ -14,7 +14,7 @@ Everything in `assets/` is produced by `tools/content/generate.sh` from the sour
 | `photos/` | Microsoft Fluent Emoji, 3D renders, npm package `@lobehub/fluent-emoji-3d` 1.1.0 | MIT (below) |
 | `voices/`, the voices in `sounds/Cheer.ogg`, `sounds/KidsCheering.ogg` and `calls/parrot.ogg` | spoken by espeak-ng (Debian package `espeak-ng`), processed with SoX | ours (see note) |
 | `calls/` (except the parrot), `sounds/`, `music/` | synthesised by our generator | ours |
-| `backgrounds/`, `props/wagon*.png`, `props/station*.png`, `props/sleigh.png`, `props/fireworks.png`, the tiles of `icons/` and `app-icon/` | drawn by our generator | ours |
+| `backgrounds/`, `props/wagon*.png`, `props/station*.png`, `props/sleigh.png`, `props/fireworks.png`, `props/cloud.png`, `props/puff.png`, `props/photoFrame.png`, `props/rails.png`, the tiles of `icons/` and `app-icon/` | drawn by our generator | ours |
 | `fonts/NotoSans-Bold.ttf` | Noto Sans Bold, Debian package `fonts-noto-core`, Copyright 2015-2020 Google LLC | SIL Open Font License 1.1, full text in `fonts/OFL.txt` |
 
 **espeak-ng** is free software under the GNU General Public License version 3 or later. We only run it as a tool;

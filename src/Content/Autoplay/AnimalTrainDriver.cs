@@ -1,0 +1,166 @@
+using System.Numerics;
+using AnimalFriends.Content.Templates;
+using AnimalFriends.Core;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Input;
+using AnimalFriends.Engine.Rendering;
+using AnimalFriends.Games.AnimalTrain;
+
+namespace AnimalFriends.Content.Autoplay;
+
+/// <summary>
+/// Plays the animal train through real pointer events, as a child would: once the train stands, it
+/// thinks a little, presses on a slot, drags it over many frames and lets go over a wagon. The perfect
+/// bot drags each animal to the wagon with its photo, the mixed one first tries one animal of each
+/// round on a wrong wagon, and the random one drags any slot anywhere (wagons, misses, empty sky),
+/// whatever the train is doing.
+/// </summary>
+public sealed class AnimalTrainDriver : IFrameDriver
+{
+    public const double MinThinkSeconds = 1;
+    public const double MaxThinkSeconds = 3;
+    public const double MinDragSeconds = 1.0;
+    public const double MaxDragSeconds = 1.6;
+    private const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly ChooseAnimalPolicy policy;
+    private readonly Random random;
+    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private AnimalPhotosTrainContainer? round;
+    private double actAt = double.NaN;
+    private bool wrongTried;
+
+    public AnimalTrainDriver(ChooseAnimalPolicy policy, int seed)
+    {
+        this.policy = policy;
+        random = new Random(seed);
+    }
+
+    /// <summary>The bots of the animal train, by autoplay policy.</summary>
+    public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
+        new Dictionary<string, Func<World, int, IFrameDriver>>
+        {
+            ["perfect"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Perfect, seed),
+            ["mixed"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Mixed, seed),
+            ["random"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Random, seed),
+        };
+
+    public void BeforeFrame(World world)
+    {
+        if (policy == ChooseAnimalPolicy.Idle)
+        {
+            return;
+        }
+        if (steps.Count > 0)
+        {
+            var (phase, position) = steps.Dequeue();
+            world.Input.QueuePointer(phase, position);
+            return;
+        }
+        if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalTrainGameManager>() is not { } manager)
+        {
+            return;
+        }
+        var carriage = manager.TrainContainer;
+        if (carriage is null || manager.Train is not { } train)
+        {
+            return;
+        }
+        if (!ReferenceEquals(carriage, round))
+        {
+            round = carriage;
+            wrongTried = false;
+            actAt = double.NaN;
+        }
+        bool standing = !carriage.GameObject.IsDestroyed && carriage.GetComponent<Animator>()?.CurrentStateName == PhotoCarriageTemplate.StandingState;
+        if (policy != ChooseAnimalPolicy.Random && !standing)
+        {
+            return;
+        }
+        double now = world.Time.RealTime;
+        if (double.IsNaN(actAt))
+        {
+            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+        }
+        if (now < actAt)
+        {
+            return;
+        }
+        actAt = double.NaN;
+        if (policy == ChooseAnimalPolicy.Random)
+        {
+            DragAtRandom(camera, manager, train);
+            return;
+        }
+        // A child drags the animals still waiting in their slots.
+        var waiting = manager.Containers
+            .Select(slot => (Slot: slot, Animal: slot.GetAssignedObject<Animal>()))
+            .Where(p => p.Animal is not null && p.Animal.Transform.Parent == p.Slot.Transform)
+            .ToList();
+        if (waiting.Count == 0)
+        {
+            return;
+        }
+        var (slot, animal) = waiting[random.Next(waiting.Count)];
+        var right = train.Vagons.FirstOrDefault(v => v.GetTargetObject<Animal>()?.animalObject == animal!.animalObject);
+        var target = right;
+        if (policy == ChooseAnimalPolicy.Mixed && !wrongTried)
+        {
+            wrongTried = true;
+            var wrong = train.Vagons.Where(v => v.GetTargetObject<Animal>()?.animalObject != animal!.animalObject).ToList();
+            target = wrong.Count > 0 ? wrong[random.Next(wrong.Count)] : right;
+        }
+        if (target is not null)
+        {
+            Drag(ScreenPoint(camera, slot.Transform.Position), ScreenPoint(camera, DropPoint(target)));
+        }
+    }
+
+    private void DragAtRandom(Camera camera, AnimalTrainGameManager manager, AnimalTrain train)
+    {
+        var slot = manager.Containers[random.Next(3)];
+        Vector2 to;
+        switch (random.Next(3))
+        {
+            case 0:
+                to = ScreenPoint(camera, DropPoint(train.Vagons[random.Next(3)]));
+                break;
+            case 1:
+                // Near a wagon, or just beside it.
+                var near = DropPoint(train.Vagons[random.Next(3)]) + new Vector3(Between(-3, 3), Between(-3, 3), 0f);
+                to = ScreenPoint(camera, near);
+                break;
+            default:
+                to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+                break;
+        }
+        Drag(ScreenPoint(camera, slot.Transform.Position), to);
+    }
+
+    /// <summary>Where a child lets go over a wagon: over its side, where the photo is.</summary>
+    private static Vector3 DropPoint(Vagon vagon) => vagon.vagonImage.Transform.Position;
+
+    /// <summary>Queues a press at <paramref name="from"/>, a smooth drag and the release at <paramref name="to"/>.</summary>
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
+        steps.Enqueue((PointerPhase.Down, from));
+        for (int i = 1; i < frames; i++)
+        {
+            float t = (float)i / frames;
+            float eased = t * t * (3f - 2f * t);
+            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
+        }
+        steps.Enqueue((PointerPhase.Up, to));
+    }
+
+    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private float Between(double min, double max) => (float)(min + random.NextDouble() * (max - min));
+}

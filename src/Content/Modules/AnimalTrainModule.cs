@@ -1,0 +1,14 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Scenes;
+
+namespace AnimalFriends.Content.Modules;
+
+/// <summary>Drag each animal into the wagon that shows its photo.</summary>
+public static class AnimalTrainModule
+{
+    public static GameModule Module { get; } = new(AnimalTrainScene.Name, AnimalTrainScene.Build)
+    {
+        Menu = new MenuEntry("gameAnimalTrain", (menu, scene) => menu.animalTrainScene = scene, menu => menu.AnimalTrain),
+        Drivers = AnimalTrainDriver.ByPolicy,
+    };
+}
