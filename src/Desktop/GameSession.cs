@@ -18,7 +18,11 @@ public sealed class GameSession : IDisposable
 {
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Held for the run by the copy of the game that owns the data folder.</summary>
+    public const string LockFileName = "instance.lock";
+
     private readonly JsonLinesTraceSink? traceSink;
+    private FileStream? folderLock;
 
     private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink,
         ScenePicturePreparer pictures)
@@ -64,6 +68,24 @@ public sealed class GameSession : IDisposable
             early.Add($"Could not create the data folder {dataFolder}: {ex.Message}");
         }
 
+        // Two copies writing one folder would spoil each other's files: the second one only reads them.
+        FileStream? folderLock = null;
+        bool shared = false;
+        try
+        {
+            folderLock = RegularFile.TryLock(Path.Combine(dataFolder, LockFileName));
+            if (folderLock is null)
+            {
+                shared = true;
+                early.Add($"Another copy of the game is using the data folder {dataFolder}; this one leaves its files alone and keeps its settings in memory.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder without locks (or without room) still serves one copy; its own writes report their failures.
+            early.Add($"Could not lock the data folder {dataFolder}: {ex.Message}");
+        }
+
         JsonLinesTraceSink? trace = null;
         if (options.TracePath is not null)
         {
@@ -91,7 +113,7 @@ public sealed class GameSession : IDisposable
             }
         }
 
-        var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report);
+        var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report) { ReadOnly = shared };
         var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable));
         world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed, Version = GameVersion.Current,
             // A headless run must repeat frame by frame; the window keeps its workers free.
@@ -112,23 +134,27 @@ public sealed class GameSession : IDisposable
 
         try
         {
-            return Wire(world, options, environment, dataFolder, assetsRoot, trace);
+            var session = Wire(world, options, environment, dataFolder, assetsRoot, trace, shared);
+            session.folderLock = folderLock;
+            return session;
         }
         catch
         {
             trace?.Dispose();
+            folderLock?.Dispose();
             throw;
         }
     }
 
-    private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, string assetsRoot, JsonLinesTraceSink? trace)
+    private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, string assetsRoot,
+        JsonLinesTraceSink? trace, bool shared)
     {
         if (options.Seed is int seed)
         {
             // The world's visual source got the same seed at construction.
             GameLogicUtils.Seed(seed);
         }
-        DesktopServices.Install(world, dataFolder);
+        DesktopServices.Install(world, dataFolder, readOnly: shared);
         // In place before the first frame: the loading-bar snapshot bot slows loads down by wrapping it.
         var pictures = new ScenePicturePreparer();
         world.Scenes.Preparer = pictures;
@@ -175,5 +201,8 @@ public sealed class GameSession : IDisposable
             World.Tracer.RemoveSink(traceSink);
             traceSink.Dispose();
         }
+        // Released only after the settings are written.
+        folderLock?.Dispose();
+        folderLock = null;
     }
 }

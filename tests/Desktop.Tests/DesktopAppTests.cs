@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Platform;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Desktop.Tests;
 
@@ -254,5 +256,50 @@ public class DesktopAppTests
         using var game = new TestRun();
         Assert.Equal(ExitCodes.Finished, game.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
         Assert.Equal(expected, game.World!.Application.Version);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    [Fact]
+    public async Task Named_pipes_in_the_data_folder_are_unreadable_files_and_the_start_never_hangs()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Keeper").AddComponent<Remembers>() };
+        Directory.CreateDirectory(run.Data);
+        foreach (string name in new[] { GameSession.SettingsFileName, "remote-config.json", "store.json", "analytics.jsonl" })
+        {
+            Assert.Equal(0, mkfifo(Path.Combine(run.Data, name), Convert.ToInt32("600", 8)));
+        }
+        // A start that blocks would hang the test run; the run itself takes a fraction of a second.
+        int code = await Task.Run(() => run.Run("--headless", "--scene", "Test", "--seconds", "0.5")).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(ExitCodes.Finished, code);
+        Assert.Contains("settings.json cannot be read", run.Error);
+        Assert.Contains("analytics", run.Error);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_leaves_the_first_ones_files_alone()
+    {
+        using var run = new TestRun { BuildScene = scene => scene.CreateObject("Keeper").AddComponent<Remembers>() };
+        Directory.CreateDirectory(run.Data);
+        string settings = Path.Combine(run.Data, GameSession.SettingsFileName);
+        File.WriteAllText(settings, """{"Language": 3}""");
+        using (var first = RegularFile.TryLock(Path.Combine(run.Data, GameSession.LockFileName)))
+        {
+            Assert.NotNull(first);
+            Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
+            Assert.Contains("Another copy of the game is using the data folder", run.Error);
+            Assert.Equal(3, run.World!.Settings.GetInt("Language"));
+            Assert.Equal("""{"Language": 3}""", File.ReadAllText(settings));
+            Assert.False(File.Exists(Path.Combine(run.Data, "analytics.jsonl")));
+        }
+        // Once the first copy has gone, the next one owns the folder again.
+        Assert.Equal(ExitCodes.Finished, run.Run("--headless", "--scene", "Test", "--seconds", "0.1"));
+        Assert.Contains("quit", File.ReadAllText(settings));
+        Assert.True(File.Exists(Path.Combine(run.Data, "analytics.jsonl")));
     }
 }

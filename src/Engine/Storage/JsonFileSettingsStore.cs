@@ -1,17 +1,29 @@
 using System.Text.Json;
-using AnimalFriends.Engine.Diagnostics;
 
 namespace AnimalFriends.Engine.Storage;
 
 /// <summary>
-/// Settings in a JSON file. Writes go to a temporary file that is flushed to disk and then renamed
-/// over the real one, so a crash mid-write leaves either the old or the new file, never half of one.
-/// A file that cannot be read is moved aside as "NAME.bad" and the game starts from defaults.
+/// Settings in a JSON file. Writes go to a temporary file that is flushed to disk and then renamed over the
+/// real one, so a crash mid-write leaves either the old or the new file, never half of one. A link is written
+/// through to the file it points at.
+/// <para>
+/// Nothing the player chose is thrown away: a file that cannot be opened (no permission, not a plain file) is
+/// left as it is and the run keeps its settings in memory without writing over it; a value that is not a
+/// number or a text is dropped on its own, the others kept; and whenever something is dropped, the original
+/// is first kept aside as "NAME.bad" (or "NAME.bad.1", ... when that name is taken). When it cannot be kept
+/// aside, the file stays in place and the run writes nothing.
+/// </para>
 /// </summary>
 public sealed class JsonFileSettingsStore : ISettingsStore
 {
+    /// <summary>Far more than any settings file holds; a longer one is not ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private const int MaxSetAsideNames = 100;
+
     private readonly string path;
     private readonly Action<string>? report;
+    private bool writesRefused;
 
     public JsonFileSettingsStore(string path, Action<string>? report = null)
     {
@@ -21,59 +33,105 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     public string FilePath => path;
 
+    /// <summary>True when this run must not write the file (see the class summary); saves then do nothing.</summary>
+    public bool ReadOnly { get; set; }
+
     /// <summary>Test seam: runs between writing the temporary file and renaming it.</summary>
     internal Action? BeforeRename { get; set; }
 
     public IReadOnlyDictionary<string, SettingValue> Load()
     {
         var result = new Dictionary<string, SettingValue>();
-        if (!File.Exists(path))
+        string file = TargetPath();
+        if (!File.Exists(file) && !Directory.Exists(file))
         {
             return result;
         }
+
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException("the top level is not an object");
-            }
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                result[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.Number when property.Value.TryGetInt64(out long n) => SettingValue.Of(n),
-                    JsonValueKind.String => SettingValue.Of(property.Value.GetString()!),
-                    _ => throw new JsonException($"unsupported value for \"{property.Name}\""),
-                };
-            }
+            bytes = RegularFile.ReadAll(file, MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writesRefused = true;
+            report?.Invoke($"The settings file {file} cannot be read ({ex.Message}); it is left as it is, and this run keeps its settings in memory.");
             return result;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+
+        var dropped = new List<string>();
+        string? damage = null;
+        try
         {
-            string bad = path + ".bad";
-            try
+            // Editors on some systems start a UTF-8 file with a byte-order mark; it is not damage.
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                File.Move(path, bad, overwrite: true);
+                damage = "the top level is not an object";
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            else
             {
-                report?.Invoke($"Could not set aside the damaged settings file {path}: {moveError.Message}");
+                foreach (var property in doc.RootElement.EnumerateObject())
+                {
+                    var value = property.Value;
+                    if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long n))
+                    {
+                        result[property.Name] = SettingValue.Of(n);
+                    }
+                    else if (value.ValueKind == JsonValueKind.String)
+                    {
+                        result[property.Name] = SettingValue.Of(value.GetString()!);
+                    }
+                    else
+                    {
+                        result.Remove(property.Name);
+                        dropped.Add(property.Name);
+                    }
+                }
             }
-            report?.Invoke($"The settings file {path} was damaged ({ex.Message}); it was kept as {bad} and defaults are used.");
-            return new Dictionary<string, SettingValue>();
         }
+        catch (JsonException ex)
+        {
+            damage = ex.Message;
+        }
+
+        if (damage is not null)
+        {
+            result.Clear();
+            string? aside = SetAside(file, move: true, bytes);
+            report?.Invoke(aside is null
+                ? $"The settings file {file} is damaged ({damage}) and could not be kept aside; it is left in place, and this run starts from defaults without writing over it."
+                : $"The settings file {file} was damaged ({damage}); it was kept as {aside} and defaults are used.");
+        }
+        else if (dropped.Count > 0)
+        {
+            string? aside = SetAside(file, move: false, bytes);
+            string names = string.Join(", ", dropped.Select(name => $"\"{Diagnostics.LogText.Cut(name, 60)}\"").Take(10));
+            report?.Invoke(aside is null
+                ? $"The settings file {file} has values that are neither a whole number nor a text ({names}); they are ignored, the others kept, and the file is left as it is because no copy could be kept aside."
+                : $"The settings file {file} had values that are neither a whole number nor a text ({names}); they were dropped, the others kept, and the original was kept as {aside}.");
+        }
+        return result;
     }
 
     public void Save(IReadOnlyDictionary<string, SettingValue> values)
     {
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (ReadOnly || writesRefused)
+        {
+            return;
+        }
+        string file = TargetPath();
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir))
         {
             Directory.CreateDirectory(dir);
         }
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string temp = file + ".tmp";
+        // Left over from a crash, or something that is not a file: opening it could wait for ever.
+        File.Delete(temp);
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
@@ -94,6 +152,60 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             stream.Flush(flushToDisk: true);
         }
         BeforeRename?.Invoke();
-        File.Move(temp, path, overwrite: true);
+        File.Move(temp, file, overwrite: true);
+    }
+
+    /// <summary>The file itself, or the one a link (or chain of links) at <see cref="FilePath"/> points at.</summary>
+    private string TargetPath()
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A loop of links: read and write the name itself, which then fails and is reported.
+            return path;
+        }
+    }
+
+    /// <summary>
+    /// Moves (or copies) the file to the first free "NAME.bad" name and returns it; null when none could be
+    /// made, and then this run writes nothing.
+    /// </summary>
+    private string? SetAside(string file, bool move, byte[] bytes)
+    {
+        for (int i = 0; i < MaxSetAsideNames; i++)
+        {
+            string candidate = i == 0 ? file + ".bad" : $"{file}.bad.{i}";
+            if (File.Exists(candidate) || Directory.Exists(candidate))
+            {
+                continue;
+            }
+            try
+            {
+                if (move)
+                {
+                    File.Move(file, candidate, overwrite: false);
+                }
+                else
+                {
+                    using var copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    copy.Write(bytes);
+                    copy.Flush(flushToDisk: true);
+                }
+                return candidate;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate))
+                {
+                    // Not a name clash but a folder that refuses: no other name will do better.
+                    break;
+                }
+            }
+        }
+        writesRefused = true;
+        return null;
     }
 }

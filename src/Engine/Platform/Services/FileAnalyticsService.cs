@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Engine.Platform.Services;
 
@@ -28,6 +30,9 @@ public sealed class FileAnalyticsService : IAnalyticsService
 
     public string FilePath { get; }
 
+    /// <summary>When set (another copy of the game owns the data folder), events reach only the trace.</summary>
+    public bool ReadOnly { get; set; }
+
     public void LogEvent(string name) => Write(name, Array.Empty<AnalyticsParameter>());
 
     public void LogEvent(string name, string parameterName, string parameterValue) =>
@@ -41,11 +46,15 @@ public sealed class FileAnalyticsService : IAnalyticsService
         lock (gate)
         {
             tracer?.Emit("analytics", ("name", name), ("params", map));
+            if (ReadOnly)
+            {
+                return;
+            }
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                var line = new ArrayBufferWriter<byte>(256);
+                using (var writer = new Utf8JsonWriter(line, WriterOptions))
                 {
                     writer.WriteStartObject();
                     writer.WriteString("name", name);
@@ -64,7 +73,10 @@ public sealed class FileAnalyticsService : IAnalyticsService
                     writer.WriteEndObject();
                     writer.WriteEndObject();
                 }
-                stream.WriteByte((byte)'\n');
+                line.Write("\n"u8);
+                // The whole line in one appending write, so lines of two writers never mix.
+                using var stream = RegularFile.OpenAppend(FilePath);
+                stream.Write(line.WrittenSpan);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Engine.Platform.Services;
 
@@ -12,6 +13,9 @@ namespace AnimalFriends.Engine.Platform.Services;
 public sealed class FileRemoteConfigService : IRemoteConfigService
 {
     public const string FileName = "remote-config.json";
+
+    /// <summary>A configuration of a few keys is a few hundred bytes; anything far longer is not one.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private readonly object gate = new();
     private Dictionary<string, object> defaults = new(StringComparer.Ordinal);
@@ -71,11 +75,11 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
 
     private Dictionary<string, object> Read()
     {
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
         {
             throw new FileNotFoundException("the file does not exist", FilePath);
         }
-        using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath),
+        using var document = JsonDocument.Parse(RegularFile.ReadAll(FilePath, MaxFileBytes),
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Storage;
 using System.Text.Json.Serialization;
 
 namespace AnimalFriends.Engine.Platform.Services;
@@ -14,6 +15,9 @@ namespace AnimalFriends.Engine.Platform.Services;
 public sealed class StoreFileServices : IDependencyCheckService, IReviewService, IUpdateService
 {
     public const string FileName = "store.json";
+
+    /// <summary>Answers for every branch fit in a few hundred bytes; a longer file is refused as unreadable.</summary>
+    public const long MaxFileBytes = 64 << 20;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -62,13 +66,13 @@ public sealed class StoreFileServices : IDependencyCheckService, IReviewService,
 
     private StoreFile Read()
     {
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
         {
             return new StoreFile();
         }
         try
         {
-            return JsonSerializer.Deserialize<StoreFile>(File.ReadAllBytes(FilePath), Options) ?? new StoreFile();
+            return JsonSerializer.Deserialize<StoreFile>(RegularFile.ReadAll(FilePath, MaxFileBytes), Options) ?? new StoreFile();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
