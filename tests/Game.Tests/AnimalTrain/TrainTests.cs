@@ -213,6 +213,23 @@ public class TrainTests
     }
 
     [Fact]
+    public void A_carriage_leaving_when_its_scene_closes_ends_its_wait_with_the_scene()
+    {
+        var stage = Open();
+        stage.Host.Register("Next", _ => { });
+        var leaving = stage.Carriage.AnimateLeaveAsync();
+        stage.Host.Frames(3);
+
+        stage.World.Scenes.LoadScene("Next");
+        stage.Host.Frames(2);
+
+        Assert.True(leaving.IsCompletedSuccessfully);
+        Assert.True(stage.Carriage.IsDestroyed);
+        Assert.Equal(0, stage.World.Tasks.PendingDelayCount);
+        Assert.Equal(0, stage.World.ExceptionCount);
+    }
+
+    [Fact]
     public void The_train_removed_alone_drops_its_passengers_off_too_and_an_empty_seat_destroys_nothing()
     {
         var stage = Open();

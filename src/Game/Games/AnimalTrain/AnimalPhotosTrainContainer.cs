@@ -30,9 +30,15 @@ public sealed class AnimalPhotosTrainContainer : Component
     public async Task AnimateLeaveAsync()
     {
         GetComponent<Animator>()?.SetTrigger(TrainLeave);
-        // A carriage removed some other way (its scene closing) ends the wait too, rather than waiting forever.
-        while (!leaveAnimationEnded && !IsDestroyed)
+        while (!leaveAnimationEnded)
         {
+            // A carriage removed some other way (its scene closing) ends the wait too, rather than
+            // waiting forever; its removal resumes this task from inside OnDestroy, before the
+            // component counts as destroyed, so the removal itself is what is tested.
+            if (removed.Task.IsCompleted)
+            {
+                return;
+            }
             await Task.WhenAny(PollDelay(), removed.Task);
         }
     }
