@@ -44,7 +44,7 @@ internal sealed class RenderCollector
             {
                 if (canvas.sortsWithWorld)
                 {
-                    worldEntries.Add(new WorldEntry(canvas.sortingOrder, worldEntries.Count, canvas));
+                    worldEntries.Add(new WorldEntry(canvas.sortingOrder, worldEntries.Count, canvas, null));
                 }
             }
             worldEntries.Sort(ByOrder);
@@ -53,6 +53,9 @@ internal sealed class RenderCollector
             {
                 switch (entry.Renderer)
                 {
+                    case SpriteRenderer sprite when entry.Lift is { } lift:
+                        EmitLifted(projection, sprite, lift);
+                        break;
                     case SpriteRenderer sprite:
                         EmitSprite(projection, sprite);
                         break;
@@ -102,11 +105,11 @@ internal sealed class RenderCollector
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            GatherWorld(roots[i]);
+            GatherWorld(roots[i], null);
         }
     }
 
-    private void GatherWorld(GameObject go)
+    private void GatherWorld(GameObject go, RenderLift? lift)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
         {
@@ -115,24 +118,64 @@ internal sealed class RenderCollector
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is RenderLift { Enabled: true, IsDestroyed: false } own && lift is null)
+            {
+                lift = own;
+            }
+        }
+        int offset = lift?.orderOffset ?? 0;
+        for (int i = 0; i < components.Count; i++)
+        {
             switch (components[i])
             {
                 case SpriteRenderer { Enabled: true, IsDestroyed: false, sprite: not null } sprite:
-                    worldEntries.Add(new WorldEntry(sprite.sortingOrder, worldEntries.Count, sprite));
+                    worldEntries.Add(new WorldEntry(sprite.sortingOrder + offset, worldEntries.Count, sprite, lift));
                     break;
                 case LineRenderer { Enabled: true, IsDestroyed: false } line when line.positions.Count >= 2:
-                    worldEntries.Add(new WorldEntry(line.sortingOrder, worldEntries.Count, line));
+                    worldEntries.Add(new WorldEntry(line.sortingOrder + offset, worldEntries.Count, line, lift));
                     break;
             }
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            GatherWorld(children[i].GameObject);
+            GatherWorld(children[i].GameObject, lift);
         }
     }
 
-    private void EmitSprite(in CameraProjection camera, SpriteRenderer renderer)
+    // The shadow's layers, core first: each a little wider and fainter, so that its edge looks soft.
+    private static readonly (float Grow, float Alpha)[] ShadowLayers = [(1.0f, 1.0f), (1.035f, 0.55f), (1.07f, 0.3f)];
+
+    /// <summary>A held picture: its soft shadow, then the picture itself, both grown around the lifted object.</summary>
+    private void EmitLifted(in CameraProjection camera, SpriteRenderer renderer, RenderLift lift)
+    {
+        var picture = SpriteCommand(camera, renderer);
+        var lifted = camera.WorldToScreen(lift.Transform.Position);
+        Grow(ref picture, new Vector2(lifted.X, lifted.Y), lift.scale);
+        foreach (var (grow, alpha) in ShadowLayers)
+        {
+            var shadow = picture;
+            Grow(ref shadow, shadow.Center, grow);
+            Shift(ref shadow, lift.shadowOffset);
+            shadow.Color = new Color(0f, 0f, 0f, lift.shadowAlpha * alpha * renderer.color.A);
+            target.Add(shadow);
+        }
+        target.Add(picture);
+    }
+
+    private static void Grow(ref RenderCommand command, Vector2 around, float factor)
+    {
+        SetQuad(ref command,
+            around + (command.BottomLeft - around) * factor, around + (command.BottomRight - around) * factor,
+            around + (command.TopRight - around) * factor, around + (command.TopLeft - around) * factor);
+    }
+
+    private static void Shift(ref RenderCommand command, Vector2 by) =>
+        SetQuad(ref command, command.BottomLeft + by, command.BottomRight + by, command.TopRight + by, command.TopLeft + by);
+
+    private void EmitSprite(in CameraProjection camera, SpriteRenderer renderer) => target.Add(SpriteCommand(camera, renderer));
+
+    private static RenderCommand SpriteCommand(in CameraProjection camera, SpriteRenderer renderer)
     {
         var sprite = renderer.sprite!;
         Vector2 size = renderer.Size;
@@ -160,7 +203,7 @@ internal sealed class RenderCollector
             Uv = new Rect(0f, 0f, 1f, 1f),
         };
         SetQuad(ref command, bl, br, tr, tl);
-        target.Add(command);
+        return command;
     }
 
     private static Vector2 Project(in CameraProjection camera, in Matrix4x4 matrix, float x, float y)
@@ -390,7 +433,7 @@ internal sealed class RenderCollector
         }
     }
 
-    private readonly record struct WorldEntry(int Order, int Sequence, Component Renderer);
+    private readonly record struct WorldEntry(int Order, int Sequence, Component Renderer, RenderLift? Lift);
 
     private static int CompareEntries(WorldEntry a, WorldEntry b)
     {

@@ -9,7 +9,8 @@ namespace AnimalFriends.Core;
 /// <summary>
 /// Lets its object be dragged under the finger. On release it always springs back to its home
 /// position first, then reports the drop target (a 2D collider on the "RaycastTarget" layer) found
-/// under the finger, if any. The object needs a collider so that touches reach it.
+/// under the finger, if any. The object needs a collider so that touches reach it. While held, it and what it
+/// carries are drawn lifted: above the rest of the scene, a little larger, over a soft shadow.
 /// </summary>
 public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
@@ -37,6 +38,7 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
         }
         originalPos = Transform.Position;
         offset = PointerWorld(eventData) - originalPos;
+        SetLifted(true);
     }
 
     public void OnPointerDrag(PointerEventData eventData)
@@ -51,6 +53,7 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
     public void OnPointerUp(PointerEventData eventData)
     {
         Transform.LocalPosition = originalLocalPos;
+        SetLifted(false);
         if (mainCamera is null)
         {
             return;
@@ -60,6 +63,23 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
         {
             OnItemDrop.Invoke(GameObject, collider.GameObject);
         }
+    }
+
+    // Put away while held (the round ended under the finger): it must not come back lifted.
+    protected override void OnDisable() => SetLifted(false);
+
+    private void SetLifted(bool lifted)
+    {
+        var lift = GetComponent<RenderLift>();
+        if (lift is null)
+        {
+            if (!lifted)
+            {
+                return;
+            }
+            lift = GameObject.AddComponent<RenderLift>();
+        }
+        lift.Enabled = lifted;
     }
 
     private Vector3 PointerWorld(PointerEventData eventData) =>

@@ -60,6 +60,38 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_lifted_object_draws_over_the_world_under_the_ui_larger_and_over_its_shadow_until_it_is_put_down()
+    {
+        RenderLift lift = null!;
+        var world = WorldFixture.Start(scene =>
+        {
+            Stage.MainCamera(scene);
+            var held = SpriteAt(scene, "held", 0);
+            SpriteAt(scene, "held child", -5, held.Transform);
+            SpriteAt(scene, "effect", 100);
+            var overlay = Stage.Canvas(scene, "buttons", sortingOrder: 0);
+            Stage.Element<Image>(overlay, "home", new Vector2(-800f, 400f), new Vector2(100f, 100f));
+            lift = held.GameObject.AddComponent<RenderLift>();
+        });
+        var list = new RenderList();
+
+        world.Cameras.BuildRenderList(list);
+        // Three shadow layers under each lifted picture; the children keep their order among themselves.
+        Assert.Equal(["effect", "held child", "held child", "held child", "held child", "held", "held", "held", "held", "home"], Sources(list));
+        var picture = list[8];
+        Assert.Equal(new Vector2(200f, 100f) * lift.scale, picture.Size);
+        var shadow = list[5];
+        Assert.Equal(0f, shadow.Color.R);
+        Assert.InRange(shadow.Color.A, 0.05f, 0.5f);
+        Assert.Equal(picture.Center + lift.shadowOffset, shadow.Center);
+
+        lift.Enabled = false;
+        world.Cameras.BuildRenderList(list);
+        Assert.Equal(["held child", "held", "effect", "home"], Sources(list));
+        Assert.Equal(new Vector2(200f, 100f), list[1].Size);
+    }
+
+    [Fact]
     public void A_canvas_that_sorts_with_the_world_draws_among_the_sprites_by_its_order_and_its_buttons_still_take_the_touch()
     {
         Button button = null!;

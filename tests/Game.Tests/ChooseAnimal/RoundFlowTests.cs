@@ -1,5 +1,7 @@
+using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
+using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Platform;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Games.ChooseAnimal;
@@ -188,6 +190,37 @@ public class RoundFlowTests
         double silentAt = Math.Max(cheer.RealTime + cheerLength, stage.Sounds("success3").Single().RealTime + ChooseAnimalStage.Success.Length);
         double secondEntry = stage.SleighTriggers("SleighEnter").Last().RealTime;
         Assert.InRange(secondEntry, silentAt - 1e-6, silentAt + 0.05);
+    }
+
+    [Fact]
+    public void A_held_animal_is_drawn_lifted_over_the_sleigh_and_the_other_animals_under_the_home_button()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        stage.UntilSleighWaits();
+        var held = stage.Manager.Containers[0].GetAssignedObject<Animal>()!;
+        var list = new RenderList();
+        int IndexOf(string name)
+        {
+            stage.World.World.Cameras.BuildRenderList(list);
+            return list.Commands.ToArray().Select((c, i) => (c, i)).Last(p => p.c.Source?.Name == name).i;
+        }
+
+        var from = ChooseAnimalStage.SlotPoints[0];
+        stage.World.Pointer(PointerPhase.Down, from.X, from.Y);
+        stage.World.Pointer(PointerPhase.Move, 0f, 0f);
+
+        int animal = IndexOf(held.GameObject.Name);
+        Assert.True(animal > IndexOf(SleighTemplate.Name), "the held animal is behind the sleigh");
+        foreach (var other in stage.Manager.Containers.Skip(1))
+        {
+            Assert.True(animal > IndexOf(other.GetAssignedObject<Animal>()!.GameObject.Name), "the held animal is behind another");
+        }
+        Assert.True(animal < IndexOf(ShellKit.HomeButtonName), "the held animal covers the home button");
+        Assert.True(list[animal].Size.X > held.GetComponent<SpriteRenderer>()!.Size.X * 100f * 1.01f, "the held animal does not lift");
+
+        stage.World.Pointer(PointerPhase.Up, 0f, 0f);
+        Assert.True(IndexOf(held.GameObject.Name) < IndexOf(SleighTemplate.Name), "the animal stays lifted after the release");
     }
 
     [Fact]
