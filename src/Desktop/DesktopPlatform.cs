@@ -27,11 +27,33 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Ends once the last opener started has ended and been judged.</summary>
     internal Task LastOpenerWatch { get; private set; } = Task.CompletedTask;
 
+    private readonly object gate = new();
+    private int runningOpeners;
+    private long lastOpenerEnd;
+
+    /// <summary>True while an opener runs and for <see cref="Engine.Platform.ApplicationInfo.LinkPauseSeconds"/> after it ends.</summary>
+    public bool IsOpeningUrl
+    {
+        get
+        {
+            lock (gate)
+            {
+                return runningOpeners > 0 || (lastOpenerEnd != 0
+                    && Stopwatch.GetElapsedTime(lastOpenerEnd).TotalSeconds < Engine.Platform.ApplicationInfo.LinkPauseSeconds);
+            }
+        }
+    }
+
+    /// <summary>Starts the opener for <paramref name="url"/>, unless one is still busy: then the link counts as handled.</summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out _))
         {
             return false;
+        }
+        if (IsOpeningUrl)
+        {
+            return true;
         }
         var start = Opener(url);
         Process? process;
@@ -48,12 +70,17 @@ public sealed class DesktopPlatform : IPlatform
             return start.UseShellExecute;
         }
         // The game does not wait for the opener: a browser it starts may keep it running for long.
+        lock (gate)
+        {
+            runningOpeners++;
+        }
         LastOpenerWatch = WatchOpenerAsync(process, url);
         return true;
     }
 
     private async Task WatchOpenerAsync(Process process, string url)
     {
+        using var ended = new OpenerEnd(this);
         using (process)
         {
             try
@@ -67,6 +94,19 @@ public sealed class DesktopPlatform : IPlatform
             if (process.ExitCode != 0)
             {
                 OpenerFailed?.Invoke($"Nothing on this machine opens {url} (the opener ended with code {process.ExitCode})");
+            }
+        }
+    }
+
+    /// <summary>Marks the end of one opener, however its watch ends.</summary>
+    private sealed class OpenerEnd(DesktopPlatform owner) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (owner.gate)
+            {
+                owner.runningOpeners--;
+                owner.lastOpenerEnd = Stopwatch.GetTimestamp();
             }
         }
     }

@@ -46,4 +46,37 @@ public class DesktopPlatformTests
 
         Assert.Equal(reported, reports.Any(r => r.Contains("market://details?id=com.example")));
     }
+
+    [Fact]
+    public async Task While_an_opener_runs_and_a_second_after_no_other_is_started()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        int started = 0;
+        var platform = new DesktopPlatform(Engine.Platform.SystemLanguage.English)
+        {
+            Opener = _ =>
+            {
+                started++;
+                return new ProcessStartInfo("sleep", "0.3") { UseShellExecute = false };
+            },
+        };
+        for (int tap = 0; tap < 100; tap++)
+        {
+            Assert.True(platform.OpenUrl("market://details?id=com.example"));
+        }
+        Assert.True(platform.IsOpeningUrl);
+        await platform.LastOpenerWatch.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(platform.IsOpeningUrl);
+        Assert.True(platform.OpenUrl("market://details?id=com.example"));
+        Assert.Equal(1, started);
+
+        await Task.Delay(TimeSpan.FromSeconds(1.1));
+        Assert.False(platform.IsOpeningUrl);
+        Assert.True(platform.OpenUrl("market://details?id=com.example"));
+        Assert.Equal(2, started);
+        await platform.LastOpenerWatch.WaitAsync(TimeSpan.FromMinutes(1));
+    }
 }

@@ -7,4 +7,7 @@ public interface IPlatform
 
     /// <summary>Opens <paramref name="url"/> with the desktop's opener. Returns false when nothing handled it.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>True while a link is still being opened (the opener has not finished, or only just has).</summary>
+    bool IsOpeningUrl => false;
 }

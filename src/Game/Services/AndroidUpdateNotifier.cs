@@ -18,6 +18,9 @@ public sealed class AndroidUpdateNotifier : Component
     public const string UserNotifiedKey = "LastNotifiedUpdateVersion";
     private const int MaxClientAttempts = 5;
 
+    /// <summary>Ten years: a store that claims more (or a negative age) is not believed.</summary>
+    public const int MaxStalenessDays = 3650;
+
     private static readonly PerRun<AndroidUpdateNotifier> Instances = new();
 
     /// <summary>The shared settings record; the update check does not read it.</summary>
@@ -99,8 +102,14 @@ public sealed class AndroidUpdateNotifier : Component
         }
         var info = operation.GetResult();
         Log($"ClientVersionStalenessDays = {info.ClientVersionStalenessDays}");
+        int? staleness = info.ClientVersionStalenessDays;
+        if (staleness is int given && given != Math.Clamp(given, 0, MaxStalenessDays))
+        {
+            staleness = Math.Clamp(given, 0, MaxStalenessDays);
+            Log($"ClientVersionStalenessDays {given} is out of range; {staleness} is used");
+        }
         // Offered when the store does not say, on the first two days, and then every fifth day.
-        if (info.ClientVersionStalenessDays is int days && days % 5 != 0 && days > 1)
+        if (staleness is int days && days % 5 != 0 && days > 1)
         {
             yield break;
         }

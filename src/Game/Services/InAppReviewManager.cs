@@ -32,7 +32,8 @@ public sealed class InAppReviewManager : Component
     {
         int count = world.Settings.GetInt(SessionCountKey, 0);
         world.Log.Log($"Current session count: {count}");
-        world.Settings.SetInt(SessionCountKey, count + 1);
+        // A count that has reached the largest number stays there rather than turning negative.
+        world.Settings.SetInt(SessionCountKey, count == int.MaxValue ? count : count + 1);
     }
 
     protected override void Awake()

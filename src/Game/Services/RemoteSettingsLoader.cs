@@ -19,6 +19,9 @@ public sealed class RemoteSettingsLoader : Component
     /// <summary>The review threshold the remote configuration falls back to when it has no value of its own.</summary>
     public const long DefaultNumberOfSessionsBeforeInAppReview = 7;
 
+    /// <summary>The largest review threshold taken from the remote configuration; a larger one is a typo.</summary>
+    public const long MaxNumberOfSessionsBeforeInAppReview = 10_000;
+
     public GlobalSettings globalSettings = null!;
 
     private IRemoteConfigService remoteConfig = null!;
@@ -53,7 +56,13 @@ public sealed class RemoteSettingsLoader : Component
             await Await(remoteConfig.SetDefaultsAsync(defaults));
             // Whether new values were activated does not matter: the active value is read either way.
             await Await(remoteConfig.FetchAndActivateAsync());
-            globalSettings.SetNumberOfSessionsBeforeInAppReview(remoteConfig.GetLong(NumberOfSessionsBeforeInAppReviewKey));
+            long threshold = remoteConfig.GetLong(NumberOfSessionsBeforeInAppReviewKey);
+            long sane = Math.Clamp(threshold, 0, MaxNumberOfSessionsBeforeInAppReview);
+            if (sane != threshold)
+            {
+                World.Log.Warning($"The remote review threshold {threshold} is out of range; {sane} is used", null, this);
+            }
+            globalSettings.SetNumberOfSessionsBeforeInAppReview(sane);
         }
         catch (Exception ex)
         {

@@ -31,6 +31,22 @@ public class AndroidUpdateNotifierTests
     }
 
     [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(2_000_000_000, AndroidUpdateNotifier.MaxStalenessDays)]
+    public void A_staleness_outside_a_sane_range_is_clamped_and_logged(int staleness, int used)
+    {
+        using var folder = new TempFolder();
+        var run = Launch(folder, Update($"""
+            "available": true, "versionCode": 42, "stalenessDays": {staleness}
+            """));
+
+        var lines = run.Lines(AndroidUpdateNotifier.Tag);
+        Assert.Contains($"ClientVersionStalenessDays {staleness} is out of range; {used} is used", lines);
+        // Both clamped ages are multiples of five: the update is offered.
+        Assert.Single(run.Events(AndroidUpdateNotifier.UpdateAvailableEvent));
+    }
+
+    [Theory]
     [InlineData(null, true)]
     [InlineData(0, true)]
     [InlineData(1, true)]

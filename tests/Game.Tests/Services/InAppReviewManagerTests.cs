@@ -33,6 +33,19 @@ public class InAppReviewManagerTests
         }
     }
 
+    [Fact]
+    public void A_launch_count_at_the_largest_number_stays_there_instead_of_turning_negative()
+    {
+        using var folder = new TempFolder();
+        var store = new MemorySettingsStore();
+        store.Save(new Dictionary<string, SettingValue> { [InAppReviewManager.SessionCountKey] = SettingValue.Of(int.MaxValue) });
+        // A threshold above any count keeps the prompt (which resets the count) out of the way.
+        var run = ServiceRun.Launch(folder.Path, store, settings: new GlobalSettings(long.MaxValue, long.MaxValue));
+        run.AdvanceReal(0.5);
+        run.World.Quit();
+        Assert.Equal(int.MaxValue, StoredCount(store));
+    }
+
     [Theory]
     [InlineData(null, "InAppReview request success: NoError|Launching review|InAppReview launch success: True", "in_app_review", "result", "True")]
     [InlineData("""{ "review": { "launchError": "ErrorLaunchingFlow" } }""",

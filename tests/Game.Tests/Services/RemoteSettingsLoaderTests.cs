@@ -32,6 +32,21 @@ public class RemoteSettingsLoaderTests
         Assert.Equal(0, run.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(-5L, 0L)]
+    [InlineData(9_000_000_000_000L, RemoteSettingsLoader.MaxNumberOfSessionsBeforeInAppReview)]
+    [InlineData(10_000L, 10_000L)]
+    public void A_remote_threshold_outside_a_sane_range_is_clamped_and_logged(long remote, long used)
+    {
+        using var folder = new TempFolder();
+        folder.Write(FileRemoteConfigService.FileName, $$"""{ "NumberOfSessionsBeforeInAppReview": {{remote}} }""");
+        var run = ServiceRun.Launch(folder.Path, settings: new GlobalSettings(Authored, 2));
+        run.AdvanceReal(0.5);
+
+        Assert.Equal(used, run.Settings.GetNumberOfSessionsBeforeInAppReview());
+        Assert.Equal(remote == used ? 0 : 1, run.World.Log.Entries.Count(e => e.Message.Contains("out of range")));
+    }
+
     [Fact]
     public void Each_visit_of_the_scene_loads_again_and_the_last_load_wins()
     {

@@ -193,13 +193,22 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void Rating_opens_the_store_page_of_the_application()
+    public void Rating_opens_the_store_page_of_the_application_once_however_often_it_is_tapped()
     {
         var (shell, menu) = Open();
 
+        for (int tap = 0; tap < 100; tap++)
+        {
+            menu.Settings.RateApp();
+        }
+        shell.Host.AdvanceReal(0.9);
         menu.Settings.RateApp();
 
         var url = Assert.Single(shell.Trace.OfKind("url"));
         Assert.Equal("market://details?id=" + AnimalFriends.Services.ServiceSettings.For(shell.World).PackageIdentifier, url.Text("url"));
+        // A second later the button works again.
+        shell.Host.AdvanceReal(0.2);
+        menu.Settings.RateApp();
+        Assert.Equal(2, shell.Trace.OfKind("url").Count());
     }
 }
