@@ -72,6 +72,7 @@ public static class ChooseAnimalScene
         manager.fireWorksEffect = content.SuccessEffect("fireworks");
         manager.animals = content.Animals.ToList();
         managerObject.AddComponent<AnimalAnimationManager>().gameManager = manager;
+        managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
         group.AddComponent<AnimalContainerGroup>().gameManager = manager;
 
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;

@@ -9,7 +9,7 @@ namespace AnimalFriends.Content.Templates;
 
 /// <summary>
 /// The actor template of an animal: its picture, a tap collider the size of the picture, an animator
-/// that hops and wiggles between "StartAnimation" and "StopAnimation", and the <see cref="Animal"/>
+/// that hops and wiggles between "StartAnimation" and "StopAnimation" and shakes "no" on "Shake", and the <see cref="Animal"/>
 /// that points at its record. The motion only squashes and turns the actor, so the games stay free
 /// to place it.
 /// </summary>
@@ -23,6 +23,10 @@ public static class AnimalActorTemplate
 
     public const string IdleState = "Idle";
     public const string LivelyState = "Lively";
+    public const string NoState = "No";
+
+    /// <summary>Length of the "no" shake after a wrong drop.</summary>
+    public const float ShakeSeconds = 0.45f;
 
     /// <summary>One state machine shared by every actor.</summary>
     public static AnimatorController Controller { get; } = BuildController();
@@ -71,14 +75,27 @@ public static class AnimalActorTemplate
                 new Keyframe(0f, 0f, KeyframeEasing.EaseInOut), new Keyframe(0.15f, 8f, KeyframeEasing.EaseInOut),
                 new Keyframe(0.45f, -8f, KeyframeEasing.EaseInOut), new Keyframe(0.6f, 0f));
 
-        // Both transitions come from any state and consume their trigger, so a stop that arrives while
+        // "No": a quick head shake, side to side and dying out, after a wrong drop.
+        var no = new AnimationClip("AnimalNo", ShakeSeconds)
+            .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0f, 1f))
+            .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f))
+            .AddCurve("", AnimatedProperty.RotationZ,
+                new Keyframe(0f, 0f), new Keyframe(0.07f, -14f, KeyframeEasing.EaseInOut), new Keyframe(0.17f, 12f, KeyframeEasing.EaseInOut),
+                new Keyframe(0.27f, -9f, KeyframeEasing.EaseInOut), new Keyframe(0.37f, 5f, KeyframeEasing.EaseInOut),
+                new Keyframe(ShakeSeconds, 0f, KeyframeEasing.EaseInOut));
+
+        // The transitions come from any state and consume their trigger, so a stop that arrives while
         // resting is used up at once instead of cutting short the next start.
         return new AnimatorController("AnimalActor")
             .AddParameter("StartAnimation", AnimatorParameterType.Trigger)
             .AddParameter("StopAnimation", AnimatorParameterType.Trigger)
+            .AddParameter("Shake", AnimatorParameterType.Trigger)
             .AddState(IdleState, rest)
             .AddState(LivelyState, lively)
+            .AddState(NoState, no)
             .AddTransition(null, IdleState, AnimatorCondition.Trigger("StopAnimation"))
-            .AddTransition(null, LivelyState, AnimatorCondition.Trigger("StartAnimation"));
+            .AddTransition(null, LivelyState, AnimatorCondition.Trigger("StartAnimation"))
+            .AddTransition(null, NoState, AnimatorCondition.Trigger("Shake"))
+            .AddTransition(NoState, IdleState, hasExitTime: true);
     }
 }

@@ -193,6 +193,27 @@ public class RoundFlowTests
     }
 
     [Fact]
+    public void A_wrong_drop_shakes_the_dropped_animal_no_back_in_its_slot_and_the_round_goes_on()
+    {
+        var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());
+        stage.NextRound();
+        stage.UntilSleighWaits();
+        int wrong = Enumerable.Range(0, 3).First(i => i != stage.SlotOf(stage.Manager.CorrectAnimal!));
+        var dropped = stage.Manager.Containers[wrong].GetAssignedObject<Animal>()!;
+
+        stage.DropWrong();
+        stage.World.AdvanceReal(AnimalActorTemplate.ShakeSeconds + 0.1);
+
+        var shakes = stage.Trace.OfKind("trigger").Where(r => r.Text("name") == WrongChoiceShake.ShakeTrigger).ToList();
+        Assert.Equal(dropped.GameObject.Name, Assert.Single(shakes).Text("object"));
+        Assert.Single(stage.Sounds("fail1"));
+        Assert.Same(stage.Manager.Containers[wrong].Transform, dropped.Transform.Parent);
+        Assert.Equal(0f, dropped.Transform.LocalRotation.Z, 3);
+        stage.DropRight();
+        Assert.Single(stage.Sounds("success3"));
+    }
+
+    [Fact]
     public void A_held_animal_is_drawn_lifted_over_the_sleigh_and_the_other_animals_under_the_home_button()
     {
         var stage = ChooseAnimalStage.Open<AnimalNamesGameManager>(ChooseAnimalStage.ThreeAnimals());

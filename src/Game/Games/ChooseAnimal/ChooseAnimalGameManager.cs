@@ -57,6 +57,9 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
     // round (empty slots, nothing asked yet) are ignored too.
     private bool roundAnswered;
 
+    /// <summary>The animal of the latest wrong drop (the presentation shakes it "no").</summary>
+    public Animal? WrongAnimal { get; private set; }
+
     /// <summary>The animal asked for in the current round.</summary>
     public Animal? CorrectAnimal => correctAnimal;
 
@@ -191,6 +194,7 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
         var animal = self.GetComponent<DragDropItemContainer>()!.GetAssignedObject<Animal>();
         if (animal is null || animal != correctAnimal)
         {
+            WrongAnimal = animal;
             audioManager.Play("fail1");
             TriggerOnWrongChoice();
             return;
