@@ -92,7 +92,11 @@ public sealed partial class GameContent
         foreach (var (name, layers) in document.Backgrounds ?? new())
         {
             backgrounds.Add(name, new BackgroundSet(name,
-                OptionalSprite(layers, "sky"), OptionalSprite(layers, "far"), OptionalSprite(layers, "near"), OptionalSprite(layers, "ground")));
+                OptionalSprite(layers, "sky"), OptionalSprite(layers, "far"), OptionalSprite(layers, "near"), OptionalSprite(layers, "ground"))
+            {
+                Extra = layers.Where(l => l.Key is not ("sky" or "far" or "near" or "ground"))
+                    .ToDictionary(l => l.Key, l => Sprite(l.Value), StringComparer.Ordinal),
+            });
         }
         ReadSideGames(document);
         if (document.Font is { Length: > 0 } font)

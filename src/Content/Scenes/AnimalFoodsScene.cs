@@ -271,9 +271,10 @@ public static class AnimalFoodsScene
 
     /// <summary>
     /// The journey landscape in four layers that the parallax scrolls: the sky with the camera, the far and
-    /// near hills behind it, and the ground with the rails fixed in the world. The ground is three copies side
-    /// by side: the one before the fruit station shows only on the first approach, the one past the animal
-    /// station only once the shuttling has begun.
+    /// near hills behind it, and the ground with the rails fixed in the world. The hills' pictures repeat by what
+    /// each lags behind the camera on one leg (a fifth and 0.35 of a journey), so a recentring jumps by whole
+    /// repeats; they are laid side by side as far as the camera's travel lets them show. The ground is three copies: the one before the fruit station shows only
+    /// on the first approach, the one past the animal station only once the shuttling has begun.
     /// </summary>
     private static (GameObject Initial, GameObject Primary) CreateLandscape(Scene scene, GameContent content, Transform camera)
     {
@@ -281,8 +282,10 @@ public static class AnimalFoodsScene
         var root = scene.CreateObject("Landscape");
         float cameraX = camera.Position.X;
         var sky = Layer(scene, root.Transform, "Sky", journey.Sky, cameraX + SkyOffset, LandscapeOrder);
-        var back = Layer(scene, root.Transform, "Back", journey.Far, cameraX + BackOffset, LandscapeOrder + 1);
-        var mid = Layer(scene, root.Transform, "Mid", journey.Near, cameraX + MidOffset, LandscapeOrder + 2);
+        var back = Layer(scene, root.Transform, "Back", journey.Layer("back") ?? journey.Far, cameraX, LandscapeOrder + 1,
+            (1f - ParallaxBackground.BackFactor) * CameraTravel);
+        var mid = Layer(scene, root.Transform, "Mid", journey.Layer("mid") ?? journey.Near, cameraX, LandscapeOrder + 2,
+            (1f - ParallaxBackground.MidFactor) * CameraTravel);
         var front = Layer(scene, root.Transform, "Front", journey.Ground, 0f, LandscapeOrder + 3);
         var initial = Layer(scene, root.Transform, "InitialLongBackground", journey.Ground, -JourneyLength, LandscapeOrder + 3);
         var primary = Layer(scene, root.Transform, "PrimaryLongBackground", journey.Ground, JourneyLength, LandscapeOrder + 3);
@@ -297,21 +300,52 @@ public static class AnimalFoodsScene
         return (initial.GameObject, primary.GameObject);
     }
 
-    /// <summary>Where the middles of the far layers start, from the camera: each lags behind it by up to 0.2 and
-    /// 0.35 of the camera's travel, so they start ahead enough to cover the screen all the way.</summary>
-    private const float SkyOffset = -18.5f;
-    private const float BackOffset = 8.5f;
-    private const float MidOffset = 14.8f;
+    /// <summary>How far the camera can get from where it starts (the first approach, then a whole leg, and some
+    /// pushing with the arrow keys either way): the hills are laid out to cover what that shows of them.</summary>
+    private const float CameraTravel = 110f;
+    private const float CameraBacktrack = 20f;
 
-    private static SpriteRenderer Layer(Scene scene, Transform parent, string name, Sprite? picture, float x, int order)
+    /// <summary>The sky's middle from the camera: its sun a little right of the screen's middle.</summary>
+    private const float SkyOffset = -18.5f;
+
+    private const float HalfScreen = ReferenceScreen.Width / 200f;
+
+    /// <summary>
+    /// A landscape layer at world x: one picture, or, with a <paramref name="lag"/>, as many copies side by side as
+    /// cover the screen while the layer falls behind the camera by up to that much.
+    /// </summary>
+    private static SpriteRenderer Layer(Scene scene, Transform parent, string name, Sprite? picture, float x, int order, float? lag = null)
     {
         var layer = scene.CreateObject(name, parent).AddComponent<SpriteRenderer>();
         layer.Transform.Position = new Vector3(x, 0f, 5f);
         layer.sprite = picture;
         layer.sortingOrder = order;
-        if (picture is not null)
+        if (picture is null)
         {
-            layer.drawSize = new Vector2(picture.Width, picture.Height) / 100f;
+            return layer;
+        }
+        var size = new Vector2(picture.Width, picture.Height) / 100f;
+        layer.drawSize = size;
+        if (lag is not float behind)
+        {
+            return layer;
+        }
+        // A hair wider than their repeat, so no seam of background shows between neighbours.
+        layer.drawSize = size + new Vector2(0.02f, 0f);
+        float repeat = size.X;
+        float from = -HalfScreen - CameraBacktrack * behind / CameraTravel;
+        float to = HalfScreen + behind;
+        for (int k = (int)MathF.Floor(from / repeat); k <= (int)MathF.Ceiling(to / repeat); k++)
+        {
+            if (k == 0)
+            {
+                continue;
+            }
+            var tile = scene.CreateObject(name + k, layer.Transform).AddComponent<SpriteRenderer>();
+            tile.Transform.LocalPosition = new Vector3(k * repeat, 0f, 0f);
+            tile.sprite = picture;
+            tile.sortingOrder = order;
+            tile.drawSize = layer.drawSize;
         }
         return layer;
     }

@@ -99,6 +99,43 @@ public class FoodsStagingTests
         Assert.Equal(0f, parallax.front.Transform.Position.X);
     }
 
+    [Fact]
+    public void At_the_recentring_jump_every_landscape_layer_shows_on_as_before()
+    {
+        var stage = FoodsStage.Open();
+        var camera = stage.World.Cameras.Main!.Transform;
+        var parallax = stage.World.FindObjectOfType<ParallaxBackground>()!;
+        var layers = new[] { parallax.sky, parallax.back, parallax.mid, parallax.front };
+        // Where each layer's picture stands on the screen, up to its repeat.
+        float[] Phases() => layers.Select(l =>
+        {
+            float repeat = l.Size.X - (l.Transform.ChildCount > 0 ? 0.02f : 0f);
+            float phase = (l.Transform.Position.X - camera.Position.X) % repeat;
+            return phase < 0 ? phase + repeat : phase;
+        }).ToArray();
+        stage.RunUntilStanding(arrivals: 1);
+        stage.LoadAll();
+
+        float[] before = Phases();
+        float cameraBefore = camera.Position.X;
+        while (stage.Host.Traced("event", "OnTrainEntered").Count() < 2)
+        {
+            before = Phases();
+            cameraBefore = camera.Position.X;
+            stage.Host.Frames(1);
+        }
+        Assert.True(cameraBefore - camera.Position.X > 50f, "no recentring seen");
+        var after = Phases();
+        for (int i = 0; i < layers.Length; i++)
+        {
+            float repeat = layers[i].Size.X;
+            float moved = MathF.Abs(after[i] - before[i]);
+            moved = MathF.Min(moved, MathF.Abs(moved - repeat));
+            // One frame's worth of scrolling at most (the train runs below 4 units a second here).
+            Assert.True(moved < 0.1f, $"{layers[i].Name} jumped by {moved}");
+        }
+    }
+
     private sealed class Tolerance(double within) : IEqualityComparer<double>
     {
         public bool Equals(double a, double b) => Math.Abs(a - b) <= within;

@@ -46,6 +46,16 @@ public static class Art
 
     public const int ScreenHeight = 1080;
 
+    /// <summary>
+    /// The animal foods game's parallax layers of the journey: far and near hills drawn to repeat every 1152 and
+    /// every 2016 pixels. Its stations lie one journey ground (5760 px) apart and each arrival moves the world back
+    /// by that much; the far hills scroll at a fifth and the near ones at 0.35 of the camera's travel, so the jump
+    /// is one whole repeat of each and does not show.
+    /// </summary>
+    public static readonly (string Name, int Width, bool Near)[] JourneyParallax = [("back", 1152, false), ("mid", 2016, true)];
+
+    public static Theme Journey => Themes.Single(t => t.Name == "journey");
+
     /// <summary>A periodic ridge line: integer harmonics of the width so the layer tiles without a seam.</summary>
     private static Func<float, float> Ridge(int width, float baseY, float amplitude, int minK, int maxK, Rng rng)
     {
@@ -118,10 +128,11 @@ public static class Art
         var bmp = NewBitmap(t.Width, ScreenHeight);
         using var c = new SKCanvas(bmp);
         var rng = new Rng(t.Seed * (near ? 71UL : 53UL));
-        var periods = t.Width / 1920;
+        // A layer narrower than a screen still gets whole ridge waves across its width, so it tiles.
+        var periods = Math.Max(1, t.Width / 1920);
         var ridge = near
             ? Ridge(t.Width, 780, 70, 2 * periods, 5 * periods, rng)
-            : Ridge(t.Width, t.Decor == "rails" ? 600 : 640, t.Decor == "rails" ? 150 : 110, periods, 4 * periods, rng);
+            : Ridge(t.Width, t.Decor == "rails" ? 600 : 640, (t.Decor == "rails" ? 150 : 110) * Math.Min(1f, t.Width / 1920f), periods, 4 * periods, rng);
         var top = near ? t.Near : t.Far;
         var shade = near ? t.NearShade : t.FarShade;
         using (var path = RidgePath(t.Width, ridge, ScreenHeight))

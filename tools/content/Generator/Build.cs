@@ -85,6 +85,8 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
             Job($"{theme.Name} near", () => { using var b = Art.Hills(theme, near: true); writer.WritePng($"backgrounds/{theme.Name}/near.png", b); }, cost);
             Job($"{theme.Name} ground", () => { using var b = Art.Ground(theme); writer.WritePng($"backgrounds/{theme.Name}/ground.png", b); }, cost);
         }
+        foreach (var (name, width, near) in Art.JourneyParallax)
+            Job($"journey {name}", () => { using var b = Art.Hills(Art.Journey with { Width = width }, near); writer.WritePng($"backgrounds/journey/{name}.png", b); }, 2);
     }
 
     private static readonly (string Game, SKColor Top, SKColor Bottom, (string, float, float, float, float)[] Parts)[] GameIcons =
@@ -176,6 +178,8 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
                 ["near"] = $"backgrounds/{t.Name}/near.png",
                 ["ground"] = $"backgrounds/{t.Name}/ground.png",
             };
+        foreach (var (name, _, _) in Art.JourneyParallax)
+            ((JsonObject)backgrounds["journey"]!)[name] = $"backgrounds/journey/{name}.png";
 
         var items = new JsonArray();
         foreach (var (category, list) in Data.CategoryItems)
