@@ -27,6 +27,7 @@ public static class MainMenuScene
     public const string SettingsPanelName = "SettingsPanel";
     public const string DeveloperButtonName = "DeveloperButton";
     public const string DeveloperPanelName = "DeveloperPanel";
+    public const string CloseButtonName = "CloseButton";
     public const string LoadingPanelName = "LoadingPanel";
 
     private static readonly Vector2 IconSize = new(320f, 320f);
@@ -65,7 +66,6 @@ public static class MainMenuScene
         menu.menus = BuildGamePanels(ui, content, menu, () => clicks.PlayOneShot(click));
 
         menu.productionBuildIndicator = BuildProductionIndicator(ui, content);
-        BuildSettings(scene, ui, content);
 
         var developerButton = ShellKit.PictureButton(ui, DeveloperButtonName, content.Prop("developer"),
             new Vector2(-ReferenceScreen.Width / 2f + 70f, ReferenceScreen.Height / 2f - 70f), new Vector2(90f, 90f));
@@ -75,6 +75,8 @@ public static class MainMenuScene
         developer.details = details;
         developer.globalSettings = globalSettings;
         developerButton.onClick.AddListener(developer.DeveloperButtonPress);
+        // After the developer panel, so that the settings open above it.
+        BuildSettings(scene, ui, content);
 
         var loading = BuildLoadingPanel(ui, content, out var bar);
         menu.loadingScreenPanel = loading;
@@ -162,6 +164,10 @@ public static class MainMenuScene
 
         var panel = ShellKit.Rectangle(ui, SettingsPanelName, PanelColor, new Vector2(0f, 40f), new Vector2(1100f, 760f));
         var root = panel.GameObject;
+        // An invisible screen-wide catch under the panel's controls: the press outside that closes the panel
+        // lands here instead of on a menu button underneath, which would start a game.
+        ShellKit.Rectangle(root, "Backdrop", Color.Clear, -panel.anchoredPosition,
+            new Vector2(ReferenceScreen.Width, ReferenceScreen.Height)).GameObject.AddComponent<Button>();
         ShellKit.Rectangle(root, "Header", HeaderColor, new Vector2(0f, 315f), new Vector2(1100f, 130f)).raycastTarget = false;
         ShellKit.Label(root, "Title", content.Text("settings"), new Vector2(0f, 315f), new Vector2(900f, 90f), 64f);
 
@@ -222,6 +228,10 @@ public static class MainMenuScene
         ShellKit.Rectangle(root, "Header", HeaderColor, new Vector2(0f, 315f), new Vector2(1240f, 130f)).raycastTarget = false;
         ShellKit.Label(root, "Title", content.Text("developer"), new Vector2(0f, 315f), new Vector2(900f, 90f), 60f);
         details = ShellKit.PlainLabel(root, "Details", "", new Vector2(0f, 225f), new Vector2(900f, 60f), 40f);
+
+        var close = ShellKit.Rectangle(root, CloseButtonName, Warning, new Vector2(560f, 320f), new Vector2(90f, 90f));
+        ShellKit.PlainLabel(close.GameObject, "Cross", "X", Vector2.Zero, close.size, 56f, Color.White);
+        close.GameObject.AddComponent<Button>().onClick.AddListener(() => root.SetActive(false));
 
         var clear = ShellKit.Rectangle(root, "ClearSettingsButton", Warning, new Vector2(0f, 110f), new Vector2(620f, 100f));
         var clearButton = clear.GameObject.AddComponent<Button>();

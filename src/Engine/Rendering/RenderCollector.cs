@@ -316,6 +316,11 @@ internal sealed class RenderCollector
 
     private void EmitImage(Image image)
     {
+        if (image.color.A <= 0f)
+        {
+            // Invisible (a frame, a catch for touches): nothing to draw, though it still takes the touch.
+            return;
+        }
         Rect rect = image.ScreenRect;
         if (image.preserveAspect && image.sprite is { Width: > 0, Height: > 0 } picture)
         {

@@ -9,6 +9,7 @@ using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Platform.Services;
+using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Engine.UI;
 using AnimalFriends.Shell;
@@ -127,6 +128,68 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.Equal(Content.Value.Text(game.Menu!.TitleKey).German, title.text);
         Assert.Equal(Constants.LanguageOriginalName("German"), list.CaptionText);
+    }
+
+    [Fact]
+    public void The_tap_that_closes_the_settings_panel_presses_nothing_underneath_it()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var scene = shell.World.Scenes.ActiveScene!;
+        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
+        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        shell.Down(gear);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
+        shell.Up(gear);
+        Assert.True(settings.settingsPanel.ActiveSelf);
+
+        // The first game's button lies partly outside the panel: tap that part.
+        var button = scene.Find(MainMenuScene.ButtonName(GameModules.MenuGames.First().Name))!.GetComponent<UIElement>()!.ScreenRect;
+        var panel = settings.settingsPanel.GetComponent<UIElement>()!.ScreenRect;
+        var outside = new Vector2((button.X + panel.X) / 2f, button.Center.Y);
+        shell.Tap(outside);
+        shell.AdvanceGame(1);
+
+        Assert.False(settings.settingsPanel.ActiveSelf);
+        Assert.Same(scene, shell.World.Scenes.ActiveScene);
+        Assert.False(scene.Find(MainMenuScene.LoadingPanelName)!.ActiveSelf);
+        Assert.DoesNotContain(shell.Trace.OfKind("sound"), r => r.Text("name") == "sounds/click.ogg");
+    }
+
+    [Fact]
+    public void The_developer_panel_closes_with_its_button_and_the_settings_open_above_it()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var scene = shell.World.Scenes.ActiveScene!;
+        var developerButton = scene.Find(MainMenuScene.DeveloperButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        for (int press = 0; press < DeveloperButton.PressesToOpen; press++)
+        {
+            shell.Tap(developerButton);
+        }
+        var developerPanel = scene.Find(MainMenuScene.DeveloperPanelName)!;
+        Assert.True(developerPanel.ActiveSelf);
+
+        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        shell.Down(gear);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
+        shell.Up(gear);
+        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
+        Assert.True(settings.settingsPanel.ActiveSelf);
+        var list = new RenderList();
+        shell.World.Cameras.BuildRenderList(list);
+        var drawn = list.Commands.ToArray().Select(c => c.Source?.Name).ToList();
+        Assert.True(drawn.IndexOf(MainMenuScene.SettingsPanelName) > drawn.IndexOf(MainMenuScene.DeveloperPanelName),
+            "the settings panel opens behind the developer panel");
+        // Its language list takes a tap where the two panels overlap.
+        shell.Tap(settings.languageDropdown.ScreenRect.Center);
+        Assert.True(settings.languageDropdown.IsExpanded);
+        shell.Tap(settings.languageDropdown.ItemRect(0).Center);
+        shell.Tap(new Vector2(60f, 540f));
+        Assert.False(settings.settingsPanel.ActiveSelf);
+
+        shell.Tap(scene.Find(MainMenuScene.CloseButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center);
+        Assert.False(developerPanel.ActiveSelf);
     }
 
     [Theory]
