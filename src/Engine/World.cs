@@ -215,6 +215,7 @@ public sealed class World
         Input.BeginFrame();
 
         fixedAccumulator += realDelta * Time.TimeScale;
+        Physics.RestoreInterpolatedPoses();
         int steps = 0;
         while (fixedAccumulator >= Time.FixedDelta - 1e-9 && steps < 10)
         {
@@ -226,6 +227,7 @@ public sealed class World
             Physics.Step(Time.FixedDelta);
             Lifecycle.RunFixedUpdate();
             Routines.RunFixedPhase();
+            Physics.EndStep();
             Time.InFixedStep = false;
         }
         if (steps == 10)
@@ -233,6 +235,7 @@ public sealed class World
             // A very long frame: drop the backlog rather than spiral.
             fixedAccumulator = 0;
         }
+        Physics.ShowInterpolatedPoses((float)Math.Clamp(fixedAccumulator / Time.FixedDelta, 0, 1));
 
         Lifecycle.RunUpdate();
         Routines.RunUpdatePhase();

@@ -102,6 +102,8 @@ public static class AnimalFoodsScene
         body.gravityScale = 0f;
         body.drag = 0f;
         body.mass = 1f;
+        // 50 physics steps a second under 60 frames: shown between steps, the ride is even instead of jerky.
+        body.interpolate = true;
         carrier.AddComponent<BoxCollider2D>().size = CarrierColliderSize;
         var trainContainer = carrier.AddComponent<TrainContainer>();
         trainContainer.trainVelocity = TrainContainer.StartVelocity;

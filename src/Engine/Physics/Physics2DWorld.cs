@@ -117,12 +117,56 @@ public sealed class Physics2DWorld
         {
             if (body.Registered && !body.IsDestroyed)
             {
+                if (body.interpolate)
+                {
+                    body.BeginStep();
+                }
                 body.Integrate(Gravity, deltaTime);
+                if (body.interpolate)
+                {
+                    body.AfterIntegrate();
+                }
             }
         }
         DetectContacts();
         DispatchContactChanges();
         Space3D.Step(deltaTime);
+    }
+
+    /// <summary>Puts interpolated bodies back where the physics left them, before the frame's steps.</summary>
+    internal void RestoreInterpolatedPoses()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.interpolate && body.Registered && !body.IsDestroyed)
+            {
+                body.RestorePhysicsPose();
+            }
+        }
+    }
+
+    /// <summary>At the end of a whole physics step (after its notices, FixedUpdate and routines).</summary>
+    internal void EndStep()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.interpolate && body.Registered && !body.IsDestroyed)
+            {
+                body.EndStep();
+            }
+        }
+    }
+
+    /// <summary>After the frame's steps: shows interpolated bodies <paramref name="alpha"/> (0..1) of the way through the last step.</summary>
+    internal void ShowInterpolatedPoses(float alpha)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.interpolate && body.Registered && !body.IsDestroyed)
+            {
+                body.ShowInterpolated(alpha);
+            }
+        }
     }
 
     private void DetectContacts()

@@ -24,10 +24,24 @@ public sealed class Rigidbody2D : Component
 
     public bool isKinematic;
 
+    /// <summary>
+    /// Shows the body between its last two physics steps in the frames between them, so that it moves smoothly
+    /// at any frame rate; during physics steps (and for trigger contacts) it stands where the physics put it.
+    /// Moving its transform from outside the physics counts as a jump: the next frames show it from there on.
+    /// </summary>
+    public bool interpolate;
+
     private Vector2 force;
     private Vector2? moveTarget;
 
     internal bool Registered { get; set; }
+
+    // Where the physics left the body at the end of the last two steps, and where it was last shown.
+    private Vector3 previousPose;
+    private Vector3 currentPose;
+    private Vector3 shownPose;
+    private Vector3 integratedPose;
+    private bool posed;
 
     internal float EffectiveMass => MathF.Max(mass, 0.0001f);
 
@@ -91,7 +105,53 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    /// <summary>Before the frame's physics steps: back to the pose the physics left, unless someone has moved the body since it was shown.</summary>
+    internal void RestorePhysicsPose()
+    {
+        var now = Transform.Position;
+        // A tolerance, as a parent's placement may round what was set.
+        if (!posed || (now - shownPose).LengthSquared() > 1e-8f)
+        {
+            previousPose = currentPose = now;
+            posed = true;
+            return;
+        }
+        Transform.Position = currentPose;
+    }
+
+    internal void BeginStep() => previousPose = Transform.Position;
+
+    internal void AfterIntegrate() => integratedPose = Transform.Position;
+
+    /// <summary>After a whole physics step: what the step's notices and routines did to the transform is a jump, not a motion.</summary>
+    internal void EndStep()
+    {
+        currentPose = Transform.Position;
+        if (!posed || currentPose != integratedPose)
+        {
+            previousPose = currentPose;
+            posed = true;
+        }
+    }
+
+    /// <summary>After the frame's physics steps: shown <paramref name="alpha"/> of the way from the last step's start to its end.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (!posed)
+        {
+            // Woken since the steps: it has no motion to show yet.
+            previousPose = currentPose = Transform.Position;
+            posed = true;
+        }
+        shownPose = Vector3.Lerp(previousPose, currentPose, alpha);
+        Transform.Position = shownPose;
+    }
+
+    protected internal override void OnEnable()
+    {
+        posed = false;
+        World.Physics.Register(this);
+    }
 
     protected internal override void OnDisable()
     {

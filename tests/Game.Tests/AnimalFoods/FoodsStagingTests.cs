@@ -118,12 +118,19 @@ public class FoodsStagingTests
 
         float[] before = Phases();
         float cameraBefore = camera.Position.X;
+        var stills = 0;
         while (stage.Host.Traced("event", "OnTrainEntered").Count() < 2)
         {
             before = Phases();
             cameraBefore = camera.Position.X;
             stage.Host.Frames(1);
+            // Shown between physics steps, the ride moves on in every frame, never standing for one.
+            if (stage.Body.velocity.X > 1f && camera.Position.X == cameraBefore)
+            {
+                stills++;
+            }
         }
+        Assert.Equal(0, stills);
         Assert.True(cameraBefore - camera.Position.X > 50f, "no recentring seen");
         var after = Phases();
         for (int i = 0; i < layers.Length; i++)
