@@ -66,6 +66,7 @@ public sealed class WindowedRunner
             // Escape belongs to the game, not to raylib's default "close the window".
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            SetWindowIcon(session.AssetsRoot);
             using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
             this.renderer = renderer;
             session.Pictures.Textures = renderer.Textures;
@@ -92,6 +93,22 @@ public sealed class WindowedRunner
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Taskbars and window switchers show the game's lion instead of a blank window icon.</summary>
+    private static void SetWindowIcon(string assetsRoot)
+    {
+        string path = Path.Combine(assetsRoot, "app-icon", "256.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        Image icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon))
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     private void Loop(CancellationToken cancel, FrameRenderer renderer, RaylibAudioOutput? audio)

@@ -6,7 +6,8 @@ namespace AnimalFriends.ContentTool;
 
 /// <summary>
 /// The game's own icon for menus and installers: a lion's face on a sky-to-meadow tile, drawn like the menu's
-/// game tiles. One SVG is the source; the PNG sizes are rendered from it so every size shows the same picture.
+/// game tiles. One SVG is the source; the PNG sizes and the Windows icon file are rendered from it, so every size
+/// shows the same picture.
 /// </summary>
 public static class AppIcon
 {
@@ -26,6 +27,45 @@ public static class AppIcon
             using var bitmap = Render(svg, size);
             writer.WritePng($"{Folder}/{size}.png", bitmap);
         }
+        File.WriteAllBytes(writer.FullPath($"{Folder}/icon.ico"), Ico(svg));
+    }
+
+    /// <summary>
+    /// The Windows icon the program file carries: the sizes Explorer and the taskbar ask for, each stored as PNG
+    /// (which icon files allow since Windows Vista).
+    /// </summary>
+    private static byte[] Ico(string svg)
+    {
+        int[] sizes = [16, 24, 32, 48, 64, 256];
+        var images = sizes.Select(size =>
+        {
+            using var bitmap = Render(svg, size);
+            using var image = SKImage.FromBitmap(bitmap);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            return data.ToArray();
+        }).ToArray();
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write((ushort)0);
+        w.Write((ushort)1);
+        w.Write((ushort)sizes.Length);
+        var offset = 6 + 16 * sizes.Length;
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            // A width or height of 256 is written as 0.
+            w.Write((byte)(sizes[i] & 0xff));
+            w.Write((byte)(sizes[i] & 0xff));
+            w.Write((byte)0);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write((ushort)32);
+            w.Write(images[i].Length);
+            w.Write(offset);
+            offset += images[i].Length;
+        }
+        foreach (var png in images) w.Write(png);
+        w.Flush();
+        return stream.ToArray();
     }
 
     private static string Svg(Emoji emoji)
