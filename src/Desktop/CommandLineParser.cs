@@ -12,7 +12,7 @@ public static partial class CommandLineParser
           --scene NAME        start in that scene instead of the menu
           --headless          no window, no sound device; simulated clock, as fast as possible
           --seconds N         stop after N seconds of game time
-          --autoplay POLICY   a bot plays: perfect, random, mixed, idle
+          --autoplay POLICY   a bot plays: perfect, random, mixed, idle, tour, monkey
           --seed N            seed both random sources
           --trace FILE        write the trace (one JSON object per line)
           --screenshot FILE   in the window, save a PNG of the last frame before exiting

@@ -171,6 +171,10 @@ public sealed class GameSession : IDisposable
         IFrameDriver? driver = null;
         if (options.Autoplay is string policy)
         {
+            if (AutoplayRegistry.StartScene(policy) is string start && start != scene)
+            {
+                throw new CommandLineException($"--autoplay {policy} starts in the {start} scene; it cannot run from --scene {scene}.");
+            }
             driver = AutoplayRegistry.Create(policy, world) ?? throw new CommandLineException(
                 $"--autoplay: there is no policy \"{policy}\". Policies: {string.Join(", ", AutoplayRegistry.PolicyNames.Order(StringComparer.Ordinal))}.");
         }

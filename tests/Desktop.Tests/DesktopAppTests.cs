@@ -77,6 +77,7 @@ public class DesktopAppTests
     [InlineData("--nope", "--nope")]
     [InlineData("--scene Missing --headless", "Missing")]
     [InlineData("--autoplay cheat --headless --scene Test", "cheat")]
+    [InlineData("--autoplay tour --headless --scene Test", "--autoplay tour")]
     [InlineData("--trace /dev/null/t.jsonl --headless --scene Test", "/dev/null/t.jsonl")]
     public void A_bad_command_line_exits_2_with_a_message_naming_the_culprit(string commandLine, string named)
     {

@@ -18,7 +18,17 @@ public static class AutoplayRegistry
         [TourDriver.SettingsPolicy] = TourDriver.SettingsSnapshot,
         [TourDriver.DeveloperPolicy] = TourDriver.DeveloperSnapshot,
         [TourDriver.LoadingPolicy] = TourDriver.LoadingSnapshot,
+        [MonkeyDriver.Policy] = MonkeyDriver.Create,
     };
+
+    // The tour and its snapshots walk the menu: they can only start there.
+    private static readonly HashSet<string> MenuOnly = new(StringComparer.Ordinal)
+    {
+        TourDriver.Policy, TourDriver.SettingsPolicy, TourDriver.DeveloperPolicy, TourDriver.LoadingPolicy,
+    };
+
+    /// <summary>The scene <paramref name="policy"/> must start in, or null when it can start anywhere.</summary>
+    public static string? StartScene(string policy) => MenuOnly.Contains(policy) ? MainMenuModule.Module.Name : null;
 
     public static IReadOnlyCollection<string> PolicyNames =>
         RunWide.Keys.Concat(GameModules.All.SelectMany(m => m.Drivers.Keys)).Distinct(StringComparer.Ordinal).ToList();

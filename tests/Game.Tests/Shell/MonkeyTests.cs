@@ -1,0 +1,80 @@
+using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Platform.Services;
+
+namespace AnimalFriends.Game.Tests.Shell;
+
+/// <summary>The monkey bot in every scene of the module list: nothing it does may throw, and it gets around.</summary>
+public sealed class MonkeyTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("af-monkey").FullName;
+
+    public void Dispose() => Directory.Delete(dataFolder, recursive: true);
+
+    public static TheoryData<string> Scenes => new(GameModules.All.Select(m => m.Name));
+
+    private TestHost Monkey(string scene, int seed)
+    {
+        var host = new TestHost(new World(new WorldOptions { VisualSeed = seed }), recordTrace: false);
+        DesktopServices.Install(host.World, dataFolder);
+        SceneRegistry.RegisterAll(host.World);
+        host.Driver = MonkeyDriver.Create(host.World);
+        host.Start(scene);
+        return host;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_minute_of_monkey_in_any_scene_throws_nothing(string scene)
+    {
+        var host = Monkey(scene, seed: 7);
+        host.AdvanceGame(60);
+        Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Contains(host.World.Log.Entries, e => e.Tag == MonkeyDriver.LogTag && e.Message.StartsWith("live: "));
+        host.World.Quit();
+    }
+
+    [Fact]
+    public void From_the_menu_the_monkey_reaches_the_games_and_comes_back()
+    {
+        var host = Monkey(MainMenuScene.Name, seed: 3);
+        var seen = new HashSet<string>();
+        for (int second = 0; second < 900; second++)
+        {
+            host.AdvanceGame(1);
+            seen.Add(host.World.Scenes.ActiveScene!.Name);
+        }
+        Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Contains(MainMenuScene.Name, seen);
+        Assert.True(seen.Count >= 3, string.Join(", ", seen));
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    private sealed class Leak : Component
+    {
+        protected override void Update()
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                World.CreateObject("leaked").AddComponent<Marker>();
+            }
+        }
+    }
+
+    [Fact]
+    public void Live_objects_that_grow_without_bound_fail_the_run()
+    {
+        var host = new TestHost(new World(), recordTrace: false);
+        host.Register("Leaky", scene => scene.CreateObject("Tap").AddComponent<Leak>());
+        host.Driver = new MonkeyDriver(1);
+        host.Start("Leaky");
+        host.AdvanceGame(MonkeyDriver.SampleSeconds * 2 + 1);
+        Assert.Equal(1, host.World.ExceptionCount);
+    }
+}
