@@ -44,6 +44,47 @@ public class PictureTests
         Assert.Empty(opaque);
     }
 
+    /// <summary>
+    /// Filtering and mipmaps mix an edge with the fully transparent pixels beside it; white ones give the picture
+    /// a light fringe when it is drawn small, black ones a dark one. They must carry the colour of the edge.
+    /// </summary>
+    [Fact]
+    public void TransparentPixelsBesideAPictureCarryTheColourOfItsEdge()
+    {
+        var problems = new ConcurrentBag<string>();
+        Parallel.ForEach(A.OfKind("image").ToList(), f =>
+        {
+            var img = A.Image(f.Path);
+            var px = img.Data;
+            int w = img.Width, h = img.Height, border = 0, lighter = 0, darker = 0;
+            static int Luma(byte[] p, int i) => (p[i] * 299 + p[i + 1] * 587 + p[i + 2] * 114) / 1000;
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var i = (y * w + x) * 4;
+                    if (px[i + 3] != 0) continue;
+                    double sum = 0, weight = 0;
+                    for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
+                        for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
+                        {
+                            var n = (ny * w + nx) * 4;
+                            if (px[n + 3] < 128) continue;
+                            sum += Luma(px, n) * px[n + 3];
+                            weight += px[n + 3];
+                        }
+                    if (weight == 0) continue;
+                    border++;
+                    var difference = Luma(px, i) - sum / weight;
+                    if (difference > 40) lighter++;
+                    if (difference < -40) darker++;
+                }
+            // Some mixed pixels beside thin strokes of very different colours are no fringe; a fringe runs all round.
+            if (lighter > border / 20 || darker > border / 20)
+                problems.Add($"{f.Path}: of {border} transparent pixels beside the picture, {lighter} are lighter and {darker} darker than its edge");
+        });
+        Assert.Empty(problems.OrderBy(p => p));
+    }
+
     [Fact]
     public void ShadowsAreDarkSeeThroughSilhouettesOfTheirBodies()
     {

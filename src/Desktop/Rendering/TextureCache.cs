@@ -171,7 +171,7 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Worker-thread part: decode, measure, crop and premultiply (plain CPU work on the image's own memory).</summary>
-    private static Decoded Decode(string full)
+    internal static Decoded Decode(string full)
     {
         if (!File.Exists(full))
         {
@@ -192,14 +192,38 @@ public sealed class TextureCache : IDisposable
                 bounds.Width / image.Width, bounds.Height / image.Height);
             Raylib.ImageCrop(ref image, bounds);
         }
-        // Premultiplied, the transparent (black) pixels around a picture cannot darken its edges when filtered.
-        Raylib.ImageAlphaPremultiply(ref image);
         if (Math.Max(image.Width, image.Height) <= MipmapMaxSide)
         {
-            // Made here rather than by the GL driver: software OpenGL would stall the frame building them.
+            // Made here rather than by the GL driver: software OpenGL would stall the frame building them. Made from
+            // the straight colours: the resize weighs colour by alpha itself, and fed premultiplied pixels it gave
+            // every edge too light a colour, a halo wherever a picture is drawn small.
             Raylib.ImageMipmaps(ref image);
         }
+        // Premultiplied, the transparent pixels around a picture cannot tint its edges when filtered.
+        PremultiplyAllLevels(image);
         return new Decoded(image, crop, opaque, null);
+    }
+
+    /// <summary>Premultiplies every mipmap level in place (raylib's own premultiply keeps only the first).</summary>
+    private static unsafe void PremultiplyAllLevels(Image image)
+    {
+        int length = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            length += w * h * 4;
+        }
+        var pixels = new Span<byte>(image.Data, length);
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a == 255)
+            {
+                continue;
+            }
+            pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+            pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
+        }
     }
 
     private static unsafe bool IsOpaque(Image image)
@@ -268,7 +292,7 @@ public sealed class TextureCache : IDisposable
         bytes = 0;
     }
 
-    private readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, string? Problem);
+    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, string? Problem);
 
     private sealed class Entry
     {

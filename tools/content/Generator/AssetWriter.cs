@@ -23,7 +23,9 @@ public sealed class AssetWriter(string root)
 
     public string WritePng(string relative, SKBitmap bitmap)
     {
-        using var image = SKImage.FromBitmap(bitmap);
+        var pixels = ColourBleed.Apply(bitmap);
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixelCopy(info, pixels, info.RowBytes);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(FullPath(relative), data.ToArray());
         Add(new Entry(relative, "image", bitmap.Width, bitmap.Height));
