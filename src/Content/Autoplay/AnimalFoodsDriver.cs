@@ -2,7 +2,6 @@ using System.Numerics;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
-using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Games.AnimalFoods;
@@ -22,7 +21,6 @@ public sealed class AnimalFoodsDriver : IFrameDriver
     public const double MaxThinkSeconds = 3;
     public const double MinDragSeconds = 1.2;
     public const double MaxDragSeconds = 1.8;
-    private const double FrameSeconds = 1.0 / 60.0;
 
     public enum Policy
     {
@@ -41,7 +39,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
 
     private readonly Policy policy;
     private readonly Random random;
-    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private readonly BotFinger finger = new();
     private double actAt = double.NaN;
     private bool standing;
     private bool wrongPending;
@@ -54,10 +52,8 @@ public sealed class AnimalFoodsDriver : IFrameDriver
 
     public void BeforeFrame(World world)
     {
-        if (steps.Count > 0)
+        if (finger.PlayNext(world))
         {
-            var (phase, position) = steps.Dequeue();
-            world.Input.QueuePointer(phase, position);
             return;
         }
         if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalFoodsGameManager>() is not { } manager)
@@ -67,7 +63,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         double now = world.Time.RealTime;
         if (policy == Policy.Random)
         {
-            DragAtRandom(now, camera, manager);
+            DragAtRandom(world, now, camera, manager);
             return;
         }
         bool atRest = manager.trainContainer.Body is { } body && body.velocity == Vector2.Zero;
@@ -102,7 +98,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
                 to = wrong[random.Next(wrong.Count)];
             }
         }
-        double seconds = Drag(ScreenPoint(camera, from.Position), ScreenPoint(camera, to));
+        double seconds = Drag(BotFinger.ScreenPoint(camera, from.Position), BotFinger.ScreenPoint(camera, to));
         actAt = now + seconds + Between(MinThinkSeconds, MaxThinkSeconds);
     }
 
@@ -144,7 +140,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         return all.Where(p => Vector3.Distance(p, right) > 0.5f).ToList();
     }
 
-    private void DragAtRandom(double now, Camera camera, AnimalFoodsGameManager manager)
+    private void DragAtRandom(World world, double now, Camera camera, AnimalFoodsGameManager manager)
     {
         if (double.IsNaN(actAt))
         {
@@ -169,24 +165,17 @@ public sealed class AnimalFoodsDriver : IFrameDriver
             .Where(p => OnScreen(camera, p))
             .ToList();
         Vector2 to = targets.Count > 0 && random.Next(2) == 0
-            ? ScreenPoint(camera, targets[random.Next(targets.Count)])
-            : new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
-        Drag(ScreenPoint(camera, from.Position), to);
+            ? BotFinger.ScreenPoint(camera, targets[random.Next(targets.Count)])
+            : BotFinger.AnywhereButHome(world, random);
+        Drag(BotFinger.ScreenPoint(camera, from.Position), to);
     }
 
-    /// <summary>Queues a press, a smooth drag over many frames and the release; returns how long it takes.</summary>
+    /// <summary>Drags over many frames, as a child would; returns how long it takes.</summary>
     private double Drag(Vector2 from, Vector2 to)
     {
-        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
-        steps.Enqueue((PointerPhase.Down, from));
-        for (int i = 1; i < frames; i++)
-        {
-            float t = (float)i / frames;
-            float eased = t * t * (3f - 2f * t);
-            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
-        }
-        steps.Enqueue((PointerPhase.Up, to));
-        return (frames + 1) * FrameSeconds;
+        double seconds = Between(MinDragSeconds, MaxDragSeconds);
+        finger.Drag(from, to, seconds);
+        return seconds;
     }
 
     private static DragDropItemContainer? Load(Vagon vagon) =>
@@ -202,14 +191,8 @@ public sealed class AnimalFoodsDriver : IFrameDriver
 
     private static bool OnScreen(Camera camera, Vector3 world)
     {
-        var p = ScreenPoint(camera, world);
+        var p = BotFinger.ScreenPoint(camera, world);
         return p.X is > 40f and < ReferenceScreen.Width - 40f && p.Y is > 40f and < ReferenceScreen.Height - 40f;
-    }
-
-    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
     }
 
     private double Between(double min, double max) => min + random.NextDouble() * (max - min);

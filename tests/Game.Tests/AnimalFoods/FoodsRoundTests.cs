@@ -130,17 +130,7 @@ public class FoodsRoundTests
     [InlineData(true)]
     public void A_wrong_drop_is_a_wrong_choice_once_with_no_sound_of_its_own_and_the_food_goes_back(bool animalStage)
     {
-        var stage = FoodsStage.Open();
-        stage.RunUntilStanding(arrivals: 1);
-        DragDropItemContainer item = stage.Stands[1];
-        Component wrong = stage.WrongVagonFor(stage.RecordOf(item));
-        if (animalStage)
-        {
-            stage.LoadAll();
-            stage.RunUntilStanding(arrivals: 2);
-            item = FoodsStage.Load(stage.Vagons[1])!;
-            wrong = stage.WrongBucketFor(stage.RecordOf(item));
-        }
+        var (stage, item, _, wrong) = FoodsStage.AtStation(animalStage, 1);
         int count = stage.Manager.ItemDropCount;
         var home = item.Transform.LocalPosition;
         int soundsBefore = stage.Host.Traced("sound").Count();
@@ -158,26 +148,28 @@ public class FoodsRoundTests
         Assert.True(FoodsStage.HoldsFood(item));
     }
 
-    [Fact]
-    public void A_stand_whose_food_is_loaded_changes_nothing_on_its_own_wagon_but_is_still_wrong_on_another()
+    [Theory]
+    [InlineData(false)] // a stand whose food is in a wagon
+    [InlineData(true)]  // a wagon's load whose food is in a bucket
+    public void An_emptied_stand_or_load_changes_nothing_on_its_own_target_but_is_still_wrong_on_another(bool animalStage)
     {
-        var stage = FoodsStage.Open();
-        stage.RunUntilStanding(arrivals: 1);
-        var stand = stage.Stands[0];
-        var vagon = stage.VagonFor(stage.RecordOf(stand));
-        stage.Drop(stand, vagon);
+        var (stage, item, target, wrong) = FoodsStage.AtStation(animalStage, 0);
+        stage.Drop(item, target);
         stage.Host.Frames(1);
-        var load = FoodsStage.Load(vagon);
+        Assert.False(FoodsStage.HoldsFood(item));
+        int count = stage.Manager.ItemDropCount;
+        int instantiated = stage.Host.Traced("instantiate").Count();
+        int placed = stage.Host.Traced("sound").Count();
 
-        stage.Drop(stand, vagon);
-        Assert.Equal(1, stage.Manager.ItemDropCount);
-        Assert.Same(load, FoodsStage.Load(vagon));
-        Assert.Equal(1, vagon.seat.ChildCount);
+        stage.Drop(item, target);
+        Assert.Equal(count, stage.Manager.ItemDropCount);
+        Assert.Equal(instantiated, stage.Host.Traced("instantiate").Count());
+        Assert.Equal(placed, stage.Host.Traced("sound").Count());
         Assert.Equal(0, stage.Count("event", "OnWrongChoice"));
 
-        stage.Drop(stand, stage.WrongVagonFor(stage.RecordOf(stand)));
+        stage.Drop(item, wrong);
         Assert.Single(stage.Host.Traced("event", "OnWrongChoice"));
-        Assert.Equal(1, stage.Manager.ItemDropCount);
+        Assert.Equal(count, stage.Manager.ItemDropCount);
     }
 
     [Fact]

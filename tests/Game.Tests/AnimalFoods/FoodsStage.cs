@@ -59,7 +59,26 @@ internal sealed class FoodsStage
         return new FoodsStage(host, analytics);
     }
 
-    /// <summary>Runs until the train has come to rest at a station (having entered it after <paramref name="arrivalsBefore"/> arrivals).</summary>
+    /// <summary>
+    /// Opens the scene and plays up to the train standing at the fruit station, or, loaded, at the animal station;
+    /// gives the food to drag there (stand or wagon load number <paramref name="index"/>) with its right and a wrong target.
+    /// </summary>
+    public static (FoodsStage Stage, DragDropItemContainer Item, Component Right, Component Wrong) AtStation(bool animalStation, int index)
+    {
+        var stage = Open();
+        stage.RunUntilStanding(arrivals: 1);
+        if (!animalStation)
+        {
+            var stand = stage.Stands[index];
+            return (stage, stand, stage.VagonFor(stage.RecordOf(stand)), stage.WrongVagonFor(stage.RecordOf(stand)));
+        }
+        stage.LoadAll();
+        stage.RunUntilStanding(arrivals: 2);
+        var load = Load(stage.Vagons[index])!;
+        return (stage, load, stage.BucketFor(stage.RecordOf(load)), stage.WrongBucketFor(stage.RecordOf(load)));
+    }
+
+    /// <summary>Runs until the train has come to rest after its <paramref name="arrivals"/>th arrival at a station.</summary>
     public void RunUntilStanding(int arrivals)
     {
         Assert.True(Host.RunUntil(() => Host.Traced("event", "OnTrainEntered").Count() >= arrivals && Body.velocity == Vector2.Zero, 60),
