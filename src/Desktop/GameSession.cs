@@ -23,6 +23,7 @@ public sealed class GameSession : IDisposable
 
     private readonly JsonLinesTraceSink? traceSink;
     private FileStream? folderLock;
+    private FileLogSink? logFile;
 
     private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink,
         ScenePicturePreparer pictures)
@@ -123,6 +124,12 @@ public sealed class GameSession : IDisposable
             world.Tracer.AddSink(trace);
         }
         world.Log.AddSink(new ConsoleLogSink(environment.Out, environment.Error));
+        // The whole log, information too, lives in the data folder; a second copy of the game leaves it alone.
+        var logFile = shared ? null : FileLogSink.Open(dataFolder, environment.Error);
+        if (logFile is not null)
+        {
+            world.Log.AddSink(logFile);
+        }
         // Logged on the frame loop, like the opener's other answers.
         var log = world.Log;
         var mainThread = world.Tasks.Context;
@@ -136,11 +143,13 @@ public sealed class GameSession : IDisposable
         {
             var session = Wire(world, options, environment, dataFolder, assetsRoot, trace, shared);
             session.folderLock = folderLock;
+            session.logFile = logFile;
             return session;
         }
         catch
         {
             trace?.Dispose();
+            logFile?.Dispose();
             folderLock?.Dispose();
             throw;
         }
@@ -205,6 +214,9 @@ public sealed class GameSession : IDisposable
             World.Tracer.RemoveSink(traceSink);
             traceSink.Dispose();
         }
+        // The quit notices are in it by now.
+        logFile?.Dispose();
+        logFile = null;
         // Released only after the settings are written.
         folderLock?.Dispose();
         folderLock = null;

@@ -25,19 +25,27 @@ public class SignalTests
                 start.ArgumentList.Add(arg);
             }
             using var game = Process.Start(start)!;
-            var started = new TaskCompletionSource();
-            var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
-            game.OutputDataReceived += (_, e) =>
-            {
-                output.Enqueue(e.Data ?? "");
-                if (e.Data?.Contains("Application starts") == true)
-                {
-                    started.TrySetResult();
-                }
-            };
-            game.BeginOutputReadLine();
+            var output = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
-            await started.Task.WaitAsync(TimeSpan.FromMinutes(1));
+            // The whole log, information included, is in the data folder's log file.
+            string log = Path.Combine(data, FileLogSink.FileName);
+            string Log()
+            {
+                try
+                {
+                    using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                    return reader.ReadToEnd();
+                }
+                catch (IOException)
+                {
+                    return "";
+                }
+            }
+            var started = Stopwatch.StartNew();
+            while (!Log().Contains("Application starts") && started.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                await Task.Delay(50);
+            }
 
             using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString() }))
             {
@@ -47,7 +55,8 @@ public class SignalTests
 
             Assert.True(game.ExitCode == 0, await errors);
             // The quit notices ran.
-            Assert.Contains("Application is quitting", output);
+            Assert.Contains("Application is quitting", Log());
+            await output;
             using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, GameSession.SettingsFileName)));
             Assert.Equal(1, saved.RootElement.GetProperty("session_count").GetInt32());
         }

@@ -29,6 +29,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device; returns the engine's silent output (after one log line) when there is none.</summary>
     public static IAudioOutput Open(string assetsRoot, DebugLog log)
     {
+        AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -53,7 +53,8 @@ public sealed class WindowedRunner
     {
         var world = session.World;
         NativeHeap.KeepLargeBlocksReturnable();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own warnings repeat what the game says itself (no sound device, say); only its errors are news.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Animal Friends");
         if (!Raylib.IsWindowReady())

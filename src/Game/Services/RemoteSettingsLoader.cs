@@ -64,6 +64,13 @@ public sealed class RemoteSettingsLoader : Component
             }
             globalSettings.SetNumberOfSessionsBeforeInAppReview(sane);
         }
+        catch (Exception ex) when (ex is FileNotFoundException || ex.InnerException is FileNotFoundException)
+        {
+            // Nothing configured on this machine (the optional answer file is absent): not an error anybody
+            // could act on. The fetch has failed all the same, so the authored values stay and no event follows.
+            World.Log.Log($"No remote configuration: {ex.Message}; the authored values stay", null, this);
+            return;
+        }
         catch (Exception ex)
         {
             // A failed fetch is expected (no network, no file on the desktop): log it as the error it

@@ -27,8 +27,11 @@ public class RemoteSettingsLoaderTests
 
         Assert.Equal(expected, run.Settings.GetNumberOfSessionsBeforeInAppReview());
         Assert.Equal(loaded ? 1 : 0, raised);
-        // A failed step is logged as an error, and the run goes on without counting a crash.
-        Assert.Equal(loaded ? 0 : 1, run.World.Log.Entries.Count(e => e.Level == LogLevel.Exception && e.Context is RemoteSettingsLoader));
+        // A failed step is logged as an error, and the run goes on without counting a crash; an absent answer file
+        // (nothing configured on this machine) is only information.
+        bool absent = remoteConfig is null;
+        Assert.Equal(loaded || absent ? 0 : 1, run.World.Log.Entries.Count(e => e.Level == LogLevel.Exception && e.Context is RemoteSettingsLoader));
+        Assert.Equal(absent ? 1 : 0, run.World.Log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith("No remote configuration")));
         Assert.Equal(0, run.World.ExceptionCount);
     }
 
