@@ -99,4 +99,26 @@ public class TrainTravelTests
         stage.Host.RunUntil(() => stage.World.Routines.Count == 0, 20);
         Assert.InRange(stage.Body.velocity.X, Math.Max(from, 10f), Math.Max(from, 10f) + calls * TrainContainer.SpeedUpStep);
     }
+
+    [Theory]
+    [InlineData(true, false, 1f)]
+    [InlineData(false, true, -1f)]
+    [InlineData(true, true, 1f)]   // both held: right wins
+    [InlineData(false, false, 0f)]
+    public void The_arrow_keys_push_the_train_by_the_controllers_force_per_second(bool right, bool left, float direction)
+    {
+        var stage = TrackStage.Open((_, _) => { });
+        var keys = stage.Train.GameObject.AddComponent<FoodTrainController>();
+        keys.train = stage.Train.GetComponent<Engine.Physics.Rigidbody2D>()!;
+        stage.Host.Frames(1);
+        stage.Body.velocity = Vector2.Zero;
+        stage.World.Input.SetKey(Engine.Input.Key.Right, right);
+        stage.World.Input.SetKey(Engine.Input.Key.Left, left);
+        stage.Host.AdvanceGame(1.0);
+
+        // A force of scale per second held, on a body of mass 1: scale × 0.02 units per second gained each second.
+        Assert.Equal(direction * keys.scale * 0.02f, stage.Body.velocity.X, 1);
+        Assert.Equal(0f, stage.Body.velocity.Y);
+    }
 }
+
