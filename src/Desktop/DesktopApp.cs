@@ -47,7 +47,7 @@ public static class DesktopApp
                 return Benchmark.Run(options, environment, assetsRoot, cancel);
             }
 
-            using var session = GameSession.Create(options, environment, assetsRoot);
+            using var session = GameSession.Create(options, Benchmark.ForChildRun(environment, assetsRoot), assetsRoot);
             bool reportFirstFrame = environment.GetVariable(Benchmark.FirstFrameVariable) == "1";
             session.World.Start(session.FirstScene);
             if (options.Headless)
@@ -64,16 +64,7 @@ public static class DesktopApp
             else
             {
                 var runner = new WindowedRunner(session, options, environment);
-                if (reportFirstFrame)
-                {
-                    runner.FrameShown = (frame, _) =>
-                    {
-                        if (frame == 1)
-                        {
-                            Benchmark.ReportFirstFrame(environment);
-                        }
-                    };
-                }
+                Benchmark.WatchChildRun(runner, session, environment);
                 runner.Run(cancel);
             }
             session.World.Quit();

@@ -43,6 +43,7 @@ public sealed class TourDriver : IFrameDriver
     private readonly Stack<IEnumerator> steps = new();
     private readonly World world;
     private readonly Func<World, IFrameDriver?> gamePlayer;
+    private double playSeconds = PlaySeconds;
     private IFrameDriver? player;
 
     private TourDriver(World world, Func<World, IFrameDriver?> gamePlayer)
@@ -56,6 +57,18 @@ public sealed class TourDriver : IFrameDriver
     {
         var tour = new TourDriver(world, gamePlayer);
         tour.steps.Push(tour.FullTour());
+        return tour;
+    }
+
+    /// <summary>
+    /// <paramref name="trips"/> trips from the menu into a game and home again, the menu's games in turn, each
+    /// played for <paramref name="seconds"/>; <paramref name="tripDone"/> hears the trip's number once the menu is
+    /// back and settled, then the run ends. For watching what a scene change leaves behind.
+    /// </summary>
+    public static TourDriver RoundTrips(World world, Func<World, IFrameDriver?> gamePlayer, int trips, double seconds, Action<int> tripDone)
+    {
+        var tour = new TourDriver(world, gamePlayer) { playSeconds = seconds };
+        tour.steps.Push(tour.RoundTripTour(trips, tripDone));
         return tour;
     }
 
@@ -138,11 +151,23 @@ public sealed class TourDriver : IFrameDriver
         world.Quit();
     }
 
+    private IEnumerator RoundTripTour(int trips, Action<int> tripDone)
+    {
+        yield return MenuReady();
+        var games = GameModules.MenuGames.Select(g => g.Name).ToList();
+        for (int trip = 1; trip <= trips && games.Count > 0; trip++)
+        {
+            yield return VisitGame(games[(trip - 1) % games.Count]);
+            tripDone(trip);
+        }
+        world.Quit();
+    }
+
     private IEnumerator VisitGame(string sceneName)
     {
         world.Log.Log($"Opening {sceneName}", LogTag);
         yield return Click(MenuObject(MainMenuScene.ButtonName(sceneName)));
-        yield return PlayAndComeHome(sceneName, PlaySeconds, "from its menu button");
+        yield return PlayAndComeHome(sceneName, playSeconds, "from its menu button");
     }
 
     private IEnumerator VisitSideScene(string sceneName)

@@ -1,25 +1,50 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using AnimalFriends.Content.Autoplay;
 using AnimalFriends.Desktop.Window;
 
 namespace AnimalFriends.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench</c>: start to first drawn frame of the main menu (headless and windowed, each in a fresh process),
-/// frame times in a 1280x720 window while a 100-effect burst plays, and resident memory after visiting every scene.
-/// Run it where the game normally runs (under Xvfb for the software-OpenGL figures).
+/// <c>--bench</c>: each figure is taken in fresh processes of the game itself, three times in turn (the machine may
+/// be shared), and the median is reported: start to first drawn frame of the main menu (headless and windowed);
+/// in a 1280x720 window, for 10 s, the idle menu after its entry animations, <c>AnimalNames</c> played by the
+/// <c>perfect</c> bot and the 100-effect burst over a busy scene: frames per second, the 99th-percentile frame
+/// time, CPU % of one core (all threads, the software renderer's included) and CPU seconds per drawn frame; and the
+/// resident memory at the menu after each of ten menu-game round trips. Run it where the game normally runs (under
+/// Xvfb for the software-OpenGL figures).
 /// </summary>
 public static class Benchmark
 {
     /// <summary>Set to "1" in a child run to print when its first frame is done.</summary>
     public const string FirstFrameVariable = "ANIMAL_FRIENDS_REPORT_FIRST_FRAME";
 
+    /// <summary>"from,length" (seconds after the first frame) in a child run: measure that stretch, report it, end.</summary>
+    public const string MeasureVariable = "ANIMAL_FRIENDS_MEASURE";
+
+    /// <summary>A count in a child run: make that many menu-game round trips, reporting memory after each.</summary>
+    public const string RoundTripsVariable = "ANIMAL_FRIENDS_ROUND_TRIPS";
+
+    public const string TripPrefix = "trip ";
+
     private const string FirstFramePrefix = "first frame after ";
-    private const int StartRuns = 3;
-    private const double WarmUpSeconds = 1.0;
-    private const double BurstSeconds = 6.0;
-    private const double SecondsPerScene = 2.5;
+    private const int Runs = 3;
+    private const int RoundTrips = 10;
+    private const double TripPlaySeconds = 4;
+
+    // The menu's panels have popped in by then (three staggered pops of 0.45 s).
+    private const double MeasureFrom = 1.5;
+    private const double MeasureSeconds = 10;
+
+    private static readonly (string Label, string[] Args, string Target)[] Phases =
+    {
+        ("idle menu", Array.Empty<string>(), "target: at most 15 % of one core"),
+        ("AnimalNames, perfect bot", new[] { "--scene", "AnimalNames", "--autoplay", "perfect", "--seed", "1" },
+            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core"),
+        ($"burst of {BenchScene.EffectCount} effects", new[] { "--scene", BenchScene.Name },
+            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core"),
+    };
 
     public static void ReportFirstFrame(HostEnvironment environment)
     {
@@ -28,68 +53,210 @@ public static class Benchmark
         environment.Out.Flush();
     }
 
+    /// <summary>The environment of a run: in a child run that measures, the benchmark's own scene is there too.</summary>
+    public static HostEnvironment ForChildRun(HostEnvironment environment, string assetsRoot) =>
+        environment.GetVariable(MeasureVariable) is null
+            ? environment
+            : environment with
+            {
+                RegisterScenes = world =>
+                {
+                    environment.RegisterScenes(world);
+                    BenchScene.Register(world, assetsRoot);
+                },
+            };
+
+    /// <summary>In a child run of the benchmark, hooks what it asked for into the window's frames; otherwise does nothing.</summary>
+    public static void WatchChildRun(WindowedRunner runner, GameSession session, HostEnvironment environment)
+    {
+        var output = environment.Out;
+        var world = session.World;
+        if (environment.GetVariable(FirstFrameVariable) == "1")
+        {
+            runner.FrameShown += (frame, _) =>
+            {
+                if (frame == 1)
+                {
+                    ReportFirstFrame(environment);
+                }
+            };
+        }
+        if (FrameMeter.ParseWindow(environment.GetVariable(MeasureVariable)) is var (from, length))
+        {
+            var meter = new FrameMeter(runner, from, length, line =>
+            {
+                output.WriteLine(line);
+                output.Flush();
+            }, world.Quit);
+            runner.FrameShown += meter.FrameShown;
+        }
+        if (int.TryParse(environment.GetVariable(RoundTripsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int trips) && trips > 0)
+        {
+            var tour = TourDriver.RoundTrips(world, w => AutoplayRegistry.Create("perfect", w), trips, TripPlaySeconds, trip =>
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                output.WriteLine(TripReport(trip, FrameMeter.ResidentMegabytes(), GC.GetTotalMemory(false), runner.TextureBytes));
+                output.Flush();
+            });
+            runner.BeforeFrame += () => tour.BeforeFrame(world);
+        }
+    }
+
     public static int Run(LaunchOptions options, HostEnvironment environment, string assetsRoot, CancellationToken cancel)
     {
         var output = environment.Out;
         output.WriteLine("Animal Friends benchmark");
-        output.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, display {environment.GetVariable("DISPLAY") ?? "(none)"}");
+        output.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, " +
+                         $"display {environment.GetVariable("DISPLAY") ?? "(none)"}, load average {LoadAverage()}");
 
         foreach (bool headless in new[] { true, false })
         {
             var times = new List<double>();
-            for (int i = 0; i < StartRuns && !cancel.IsCancellationRequested; i++)
+            for (int i = 0; i < Runs && !cancel.IsCancellationRequested; i++)
             {
-                if (StartToFirstFrame(headless, options, environment) is double ms)
+                var lines = Child(headless ? new[] { "--headless", "--seconds", "0.05" } : new[] { "--seconds", "0.05" },
+                    options, (FirstFrameVariable, "1"), cancel);
+                if (lines?.FirstOrDefault(l => l.Line.StartsWith(FirstFramePrefix, StringComparison.Ordinal)) is { Line: not null } seen)
                 {
-                    times.Add(ms);
+                    times.Add(seen.At);
                 }
             }
             string label = headless ? "headless" : "window";
             output.WriteLine(times.Count == 0
                 ? $"start to first frame ({label}): could not be measured"
-                : $"start to first frame ({label}): median {Median(times):0} ms, best {times.Min():0} ms over {times.Count} fresh processes");
+                : $"start to first frame ({label}): median {Median(times):0} ms, best {times.Min():0} ms over {times.Count} fresh processes" +
+                  (headless ? "" : " (target: under 600 ms warm)"));
         }
 
-        return Window(options, environment, assetsRoot, cancel);
+        var results = Phases.Select(_ => new List<FrameMeter.Figures>()).ToArray();
+        string window = string.Create(CultureInfo.InvariantCulture, $"{MeasureFrom},{MeasureSeconds}");
+        for (int run = 0; run < Runs && !cancel.IsCancellationRequested; run++)
+        {
+            // Phases alternate, so a burst of load from elsewhere on the machine spreads over all of them.
+            for (int phase = 0; phase < Phases.Length; phase++)
+            {
+                var args = Phases[phase].Args.ToList();
+                if (run == 0 && phase == Phases.Length - 1 && options.ScreenshotPath is string shot)
+                {
+                    args.AddRange(new[] { "--screenshot", Path.GetFullPath(shot) });
+                }
+                var lines = Child(args, options, (MeasureVariable, window), cancel);
+                if (lines?.Select(l => FrameMeter.Parse(l.Line)).FirstOrDefault(f => f is not null) is { } figures)
+                {
+                    results[phase].Add(figures);
+                }
+            }
+        }
+        output.WriteLine($"in a {WindowedRunner.StartWidth}x{WindowedRunner.StartHeight} window, {MeasureSeconds:0} s from " +
+                         $"{MeasureFrom} s after the first frame, medians of up to {Runs} fresh processes:");
+        for (int phase = 0; phase < Phases.Length; phase++)
+        {
+            var runs = results[phase];
+            if (runs.Count == 0)
+            {
+                output.WriteLine($"  {Phases[phase].Label}: could not be measured");
+                continue;
+            }
+            double Med(Func<FrameMeter.Figures, double> field) => Median(runs.Select(field).ToList());
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {Phases[phase].Label}: {Med(f => f.Fps):0.0} fps, 99th percentile {Med(f => f.P99Ms):0.0} ms (worst {runs.Max(f => f.WorstMs):0.0}), " +
+                $"CPU {Med(f => f.CpuPercent):0.0} % of one core, {Med(f => f.CpuPerDrawnFrame):0.0000} CPU-s per drawn frame, " +
+                $"{Med(f => f.Drawn / f.WallSeconds):0.0} frames drawn per s ({Phases[phase].Target})"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"    per frame: tick {Med(f => f.TickMs):0.00} ms, draw {Med(f => f.DrawMs):0.00} ms, present {Med(f => f.PresentMs):0.00} ms; " +
+                $"CPU % of the runs: {string.Join(", ", runs.Select(f => f.CpuPercent.ToString("0.0", CultureInfo.InvariantCulture)))}; " +
+                $"resident {Med(f => f.ResidentMb):0} MB"));
+        }
+        if (options.ScreenshotPath is string saved)
+        {
+            output.WriteLine($"burst frame saved to {Path.GetFullPath(saved)}");
+        }
+
+        var trips = (Child(Array.Empty<string>(), options, (RoundTripsVariable, RoundTrips.ToString(CultureInfo.InvariantCulture)), cancel)
+                     ?? new List<(double, string)>()).Where(l => l.Line.StartsWith(TripPrefix, StringComparison.Ordinal)).Select(l => l.Line).ToList();
+        if (trips.Count == 0)
+        {
+            output.WriteLine("resident memory over round trips: could not be measured");
+        }
+        else
+        {
+            output.WriteLine($"resident memory at the menu after menu-game round trips (each game played {TripPlaySeconds:0} s by its bot):");
+            foreach (string trip in trips)
+            {
+                output.WriteLine("  " + trip);
+            }
+            if (trips.Count >= 2 && TripMegabytes(trips[0]) is double first && TripMegabytes(trips[^1]) is double final)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  growth from trip 1 to trip {trips.Count}: {final - first:+0.0;-0.0} MB (target: within 5 MB)"));
+            }
+        }
+        output.WriteLine($"load average at the end: {LoadAverage()}");
+        return ExitCodes.Finished;
     }
 
-    /// <summary>Spawns the game with the same options in a fresh process and times it until it reports its first frame.</summary>
-    private static double? StartToFirstFrame(bool headless, LaunchOptions options, HostEnvironment environment)
+    /// <summary>A child's report after a round trip.</summary>
+    public static string TripReport(int trip, double residentMb, long managedBytes, long pictureBytes) => string.Create(CultureInfo.InvariantCulture,
+        $"{TripPrefix}{trip}: {residentMb:0.0} MB resident ({MemoryDetail()}; managed heap {managedBytes / (1024.0 * 1024.0):0.0} MB, " +
+        $"pictures held {pictureBytes / (1024.0 * 1024.0):0.0} MB)");
+
+    private static double? TripMegabytes(string line)
+    {
+        int colon = line.IndexOf(": ", StringComparison.Ordinal);
+        int mb = line.IndexOf(" MB", StringComparison.Ordinal);
+        return colon > 0 && mb > colon
+               && double.TryParse(line[(colon + 2)..mb], NumberStyles.Float, CultureInfo.InvariantCulture, out double value)
+            ? value
+            : null;
+    }
+
+    /// <summary>
+    /// Runs the game in a fresh process with <paramref name="args"/>, its own empty data folder and one extra
+    /// environment variable; returns its output lines with the milliseconds from start at which each arrived, or
+    /// null if it failed.
+    /// </summary>
+    private static List<(double At, string Line)>? Child(IEnumerable<string> args, LaunchOptions options, (string Name, string Value) variable,
+        CancellationToken cancel)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "animal-friends-bench-" + Guid.NewGuid().ToString("N"));
         var start = SelfStart();
-        foreach (string arg in new[] { "--seconds", "0.05", "--data-dir", dataDir })
+        foreach (string arg in args.Concat(new[] { "--data-dir", dataDir }))
         {
             start.ArgumentList.Add(arg);
-        }
-        if (headless)
-        {
-            start.ArgumentList.Add("--headless");
         }
         if (options.Language is string language)
         {
             start.ArgumentList.Add("--language");
             start.ArgumentList.Add(language);
         }
-        start.Environment[FirstFrameVariable] = "1";
+        start.Environment[variable.Name] = variable.Value;
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         try
         {
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(start)!;
+            using var kill = cancel.Register(() =>
+            {
+                try
+                {
+                    process.Kill();
+                }
+                catch (InvalidOperationException)
+                {
+                }
+            });
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
-            double? seen = null;
+            var lines = new List<(double, string)>();
             while (process.StandardOutput.ReadLine() is string line)
             {
-                if (seen is null && line.StartsWith(FirstFramePrefix, StringComparison.Ordinal))
-                {
-                    seen = clock.Elapsed.TotalMilliseconds;
-                }
+                lines.Add((clock.Elapsed.TotalMilliseconds, line));
             }
             process.WaitForExit();
-            return process.ExitCode == ExitCodes.Finished ? seen : null;
+            return process.ExitCode == ExitCodes.Finished ? lines : null;
         }
         finally
         {
@@ -114,144 +281,16 @@ public static class Benchmark
         return start;
     }
 
-    /// <summary>The windowed part: the burst, then every scene in turn, then memory.</summary>
-    private static int Window(LaunchOptions options, HostEnvironment environment, string assetsRoot, CancellationToken cancel)
+    private static string LoadAverage()
     {
-        var output = environment.Out;
-        var benchEnvironment = environment with
+        try
         {
-            RegisterScenes = world =>
-            {
-                environment.RegisterScenes(world);
-                BenchScene.Register(world, assetsRoot);
-            },
-        };
-        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "animal-friends-bench-" + Guid.NewGuid().ToString("N"));
-        var benchOptions = options with { Scene = BenchScene.Name, DataDir = dataDir, Seconds = null, Headless = false };
-        using var session = GameSession.Create(benchOptions, benchEnvironment, assetsRoot);
-        var world = session.World;
-        // Every game, then back to the menu, as a child would leave it.
-        var scenes = world.Scenes.SceneNames.Where(n => n != BenchScene.Name && n != session.MenuScene).Order(StringComparer.Ordinal)
-            .Append(session.MenuScene).Where(world.Scenes.IsRegistered).ToList();
-
-        var burstFrames = new List<double>();
-        var breakdowns = new List<WindowedRunner.FrameBreakdown>();
-        // Timed from the first frame on screen, so opening the window is not part of the burst.
-        var clock = new Stopwatch();
-        int sceneIndex = -1;
-        bool burstOver = false;
-        double sceneStarted = 0;
-        long memory = 0;
-        int gcAtStart = 0, gc2AtStart = 0, gcDuringBurst = 0, gc2DuringBurst = 0;
-        string memoryDetail = "";
-        string? screenshotTaken = null;
-
-        var runner = new WindowedRunner(session, benchOptions with { ScreenshotPath = null }, benchEnvironment);
-        runner.FrameShown = (frame, seconds) =>
-        {
-            if (frame == 1)
-            {
-                clock.Start();
-                gcAtStart = GC.CollectionCount(0);
-                gc2AtStart = GC.CollectionCount(2);
-                using var self = Process.GetCurrentProcess();
-                output.WriteLine($"resident memory at the first frame of the burst: {self.WorkingSet64 / (1024.0 * 1024.0):0} MB " +
-                                 $"({MemoryDetail()}; pictures held {runner.TextureBytes / (1024.0 * 1024.0):0} MB)");
-                return;
-            }
-            double now = clock.Elapsed.TotalSeconds;
-            if (!burstOver && now >= WarmUpSeconds)
-            {
-                burstFrames.Add(seconds);
-                breakdowns.Add(runner.LastFrame);
-            }
-        };
-        runner.BeforeFrame = () =>
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            if (sceneIndex < 0)
-            {
-                if (now < WarmUpSeconds + BurstSeconds)
-                {
-                    return;
-                }
-                burstOver = true;
-                gcDuringBurst = GC.CollectionCount(0) - gcAtStart;
-                gc2DuringBurst = GC.CollectionCount(2) - gc2AtStart;
-                if (options.ScreenshotPath is string shot && screenshotTaken is null)
-                {
-                    // This frame still shows the burst; the scene tour starts with the next one.
-                    runner.RequestScreenshot(shot);
-                    screenshotTaken = shot;
-                    return;
-                }
-                sceneIndex = 0;
-                sceneStarted = now;
-                if (scenes.Count > 0)
-                {
-                    world.Scenes.LoadScene(scenes[0]);
-                }
-                return;
-            }
-            if (now - sceneStarted < SecondsPerScene)
-            {
-                return;
-            }
-            sceneIndex++;
-            sceneStarted = now;
-            if (sceneIndex < scenes.Count)
-            {
-                world.Scenes.LoadScene(scenes[sceneIndex]);
-                return;
-            }
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            using var self = Process.GetCurrentProcess();
-            memory = self.WorkingSet64;
-            memoryDetail = $"{MemoryDetail()}; pictures held {runner.TextureBytes / (1024.0 * 1024.0):0} MB";
-            world.Quit();
-        };
-
-        world.Start(session.FirstScene);
-        runner.Run(cancel);
-
-        if (burstFrames.Count > 0)
-        {
-            var sorted = burstFrames.Order().ToList();
-            double worst = sorted[^1] * 1000, p99 = sorted[(int)Math.Min(sorted.Count - 1, Math.Floor(sorted.Count * 0.99))] * 1000;
-            int late = burstFrames.Count(f => f > 1.0 / 60 * 1.25);
-            output.WriteLine($"burst of {BenchScene.EffectCount} effects at {WindowedRunner.StartWidth}x{WindowedRunner.StartHeight}: " +
-                             $"{burstFrames.Count} frames in {BurstSeconds:0} s, mean {burstFrames.Average() * 1000:0.0} ms " +
-                             $"({burstFrames.Count / burstFrames.Sum():0.0} fps), 99th percentile {p99:0.0} ms, worst {worst:0.0} ms, " +
-                             $"{late} frames over 20.8 ms");
-            int worstIndex = burstFrames.IndexOf(burstFrames.Max());
-            var worstFrame = breakdowns[worstIndex];
-            output.WriteLine($"  worst frame (#{worstIndex + 1}): tick {worstFrame.TickMs:0.0} ms, draw {worstFrame.DrawMs:0.0} ms, present {worstFrame.PresentMs:0.0} ms; " +
-                             $"garbage collections during the burst: {gcDuringBurst} (gen 2: {gc2DuringBurst})");
-            output.WriteLine($"  per frame: tick {breakdowns.Average(b => b.TickMs):0.00} ms, draw {breakdowns.Average(b => b.DrawMs):0.00} ms, " +
-                             $"present {breakdowns.Average(b => b.PresentMs):0.00} ms (mean); worst tick {breakdowns.Max(b => b.TickMs):0.0} ms, " +
-                             $"worst draw {breakdowns.Max(b => b.DrawMs):0.0} ms");
+            return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
         }
-        output.WriteLine(memory > 0
-            ? $"resident memory after visiting {scenes.Count} scenes ({string.Join(", ", scenes)}): {memory / (1024.0 * 1024.0):0} MB " +
-              $"({memoryDetail})"
-            : "resident memory: not measured (the run ended early)");
-        if (screenshotTaken is not null)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            output.WriteLine($"burst frame saved to {Path.GetFullPath(screenshotTaken)}");
+            return "unknown";
         }
-        if (options.DataDir is null)
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-        return world.ExceptionCount == 0 ? ExitCodes.Finished : ExitCodes.Exception;
     }
 
     /// <summary>On Linux, how much of the resident memory is the process's own and how much is mapped files (libraries).</summary>

@@ -20,8 +20,11 @@ namespace AnimalFriends.Desktop.Rendering;
 public sealed class FrameRenderer : IDisposable
 {
     private readonly TextureCache textures;
+    private readonly LandscapeComposite landscape;
     private readonly FontAtlas font;
-    private readonly RenderList list = new();
+    private RenderList list = new();
+    private RenderList collected = new();
+    private long texturesDrawn = -1;
     private readonly List<TextLayout.Placed> placed = new();
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
@@ -30,6 +33,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(string assetsRoot, string? fontPath, DebugLog log)
     {
         textures = new TextureCache(assetsRoot, log);
+        landscape = new LandscapeComposite(textures);
         font = FontAtlas.Load(fontPath, log);
         measure = Measure;
     }
@@ -38,74 +42,94 @@ public sealed class FrameRenderer : IDisposable
 
     public TextureCache Textures => textures;
 
-    /// <summary>Takes the world's current picture; call once per frame after the tick.</summary>
-    public void Collect(World world)
+    /// <summary>
+    /// Takes the world's current picture; call once per frame after the tick. Returns false when it is the
+    /// picture last drawn (same commands, and no picture arrived or left since), so the frame need not be drawn.
+    /// </summary>
+    public bool Collect(World world)
     {
-        world.Cameras.BuildRenderList(list);
+        world.Cameras.BuildRenderList(collected);
         textures.BeginFrame();
+        textures.UploadDecoded();
         var scene = world.Scenes.ActiveScene;
         if (!ReferenceEquals(scene, lastScene))
         {
             // A scene's first frame shows all of it: wait for its pictures, decoded side by side.
             lastScene = scene;
-            textures.Prefetch(SpritePaths());
+            textures.Prefetch(SpritePaths(collected));
         }
+        if (textures.Version == texturesDrawn && collected.LooksLike(list))
+        {
+            return false;
+        }
+        (list, collected) = (collected, list);
+        return true;
     }
 
-    private IEnumerable<string> SpritePaths()
+    private static IEnumerable<string> SpritePaths(RenderList commands)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < commands.Count; i++)
         {
-            if (list[i].Kind == RenderCommandKind.Sprite && list[i].SpritePath is string path)
+            if (commands[i].Kind == RenderCommandKind.Sprite && commands[i].SpritePath is string path)
             {
                 yield return path;
             }
         }
     }
 
-    /// <summary>Draws the collected picture; the bars around it take the scene's background colour.</summary>
+    /// <summary>Bytes of the pictures held: the loaded ones and the composed landscape.</summary>
+    public long PictureBytes => textures.Bytes + landscape.Bytes;
+
+    /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
+    public void Prepare(Letterbox box) => landscape.Prepare(list, box);
+
+    /// <summary>Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/> first.</summary>
     public void Draw(Letterbox box)
     {
+        texturesDrawn = textures.Version;
         Raylib.ClearBackground(Straight(list.BackgroundColor));
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginScissorMode((int)MathF.Floor(box.OffsetX), (int)MathF.Floor(box.OffsetY),
-            (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
+        int width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
+        // What lies under the landscape's opaque ground is never seen: leave those rows out.
+        int covered = landscape.Count > 0 ? Math.Clamp(landscape.OpaqueFromRow - top, 0, height) : height;
+        Raylib.BeginScissorMode(left, top, width, covered);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
+            if (landscape.Count > 0 && i == landscape.First)
+            {
+                Raylib.EndScissorMode();
+                Raylib.BeginScissorMode(left, top, width, height);
+                landscape.Draw(ref blending);
+                i += landscape.Count - 1;
+                continue;
+            }
             ref readonly var command = ref commands[i];
+            if (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text)
+            {
+                // Fully transparent (a panel's hit area): filling it would change no pixel.
+                continue;
+            }
             switch (command.Kind)
             {
                 case RenderCommandKind.Sprite:
                     if (command.SpritePath is string path && textures.TryGet(path, out var picture))
                     {
                         // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
-                        bool blend = !picture.Opaque || command.Color.A < 1f;
-                        if (blend != blending)
-                        {
-                            Rlgl.DrawRenderBatchActive();
-                            if (blend)
-                            {
-                                Rlgl.EnableColorBlend();
-                            }
-                            else
-                            {
-                                Rlgl.DisableColorBlend();
-                            }
-                            blending = blend;
-                        }
-                        CroppedQuad(picture, box, command, Premultiplied(command.Color));
+                        SetBlending(ref blending, !picture.Opaque || command.Color.A < 1f);
+                        PictureQuad(picture, box, command, Premultiplied(command.Color));
                     }
                     break;
                 case RenderCommandKind.Rectangle:
                 case RenderCommandKind.Line:
-                    EnsureBlending(ref blending);
+                    SetBlending(ref blending, true);
                     Quad(Rlgl.GetTextureIdDefault(), box, command, Premultiplied(command.Color));
                     break;
                 case RenderCommandKind.Text:
-                    EnsureBlending(ref blending);
+                    SetBlending(ref blending, true);
                     int count = Math.Max(1, command.RunCount - command.RunIndex);
                     count = Math.Min(count, commands.Length - i);
                     DrawText(commands.Slice(i, count), box);
@@ -113,18 +137,26 @@ public sealed class FrameRenderer : IDisposable
                     break;
             }
         }
-        EnsureBlending(ref blending);
+        SetBlending(ref blending, true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
 
-    private static void EnsureBlending(ref bool blending)
+    /// <summary>Turns blending on or off for what follows (the queued quads are drawn first under the old setting).</summary>
+    internal static void SetBlending(ref bool blending, bool blend)
     {
-        if (!blending)
+        if (blend != blending)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            blending = true;
+            if (blend)
+            {
+                Rlgl.EnableColorBlend();
+            }
+            else
+            {
+                Rlgl.DisableColorBlend();
+            }
+            blending = blend;
         }
     }
 
@@ -158,7 +190,8 @@ public sealed class FrameRenderer : IDisposable
         return true;
     }
 
-    private static void CroppedQuad(TextureCache.Picture picture, Letterbox box, in RenderCommand command, Color tint)
+    /// <summary>Queues the command's picture as a quad through <paramref name="box"/> (the part the texture holds).</summary>
+    internal static void PictureQuad(TextureCache.Picture picture, Letterbox box, in RenderCommand command, Color tint)
     {
         if (CropQuad(command, picture.Crop, out var uv, out var bl, out var br, out var tr, out var tl))
         {
@@ -232,6 +265,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        landscape.Dispose();
         textures.Dispose();
         font.Dispose();
     }

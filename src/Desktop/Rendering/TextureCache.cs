@@ -40,8 +40,11 @@ public sealed class TextureCache : IDisposable
         this.log = log;
     }
 
-    /// <summary>A loaded picture: its texture, the part of the original it holds, and whether it is fully opaque.</summary>
-    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque);
+    /// <summary>
+    /// A loaded picture: its texture, the part of the original it holds, whether it is fully opaque, and the fraction
+    /// of the original's height, from its bottom edge up, whose rows are all fully opaque (a landscape's ground).
+    /// </summary>
+    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque, float OpaqueBottom);
 
     public int Count => textures.Count(t => t.Value is not null);
 
@@ -49,6 +52,9 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Pictures uploaded so far, reloads after eviction included.</summary>
     public int Loads { get; private set; }
+
+    /// <summary>Changes whenever a picture is uploaded or let go, so a frame that looks the same may still show more.</summary>
+    public long Version { get; private set; }
 
     /// <summary>Marks the start of a frame and lets go of old pictures when over budget.</summary>
     public void BeginFrame()
@@ -67,6 +73,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(entry.Texture);
             bytes -= entry.Bytes;
             textures.Remove(path);
+            Version++;
         }
     }
 
@@ -96,6 +103,19 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Uploads every picture whose decoding has finished, so a still frame learns that it can show more.</summary>
+    public void UploadDecoded()
+    {
+        if (decoding.Count == 0)
+        {
+            return;
+        }
+        foreach (var (path, task) in decoding.Where(d => d.Value.IsCompleted).ToList())
+        {
+            Finish(path, task.Result);
+        }
+    }
+
     /// <summary>The picture at <paramref name="path"/>; false while it is still being decoded, or if it cannot be shown.</summary>
     public bool TryGet(string path, out Picture picture)
     {
@@ -115,7 +135,7 @@ public sealed class TextureCache : IDisposable
             return false;
         }
         entry.LastUsed = frame;
-        picture = new Picture(entry.Texture, entry.Crop, entry.Opaque);
+        picture = new Picture(entry.Texture, entry.Crop, entry.Opaque, entry.OpaqueBottom);
         return true;
     }
 
@@ -161,9 +181,10 @@ public sealed class TextureCache : IDisposable
                     Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 }
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                entry = new Entry(texture, size, decoded.Opaque, decoded.Crop) { LastUsed = frame };
+                entry = new Entry(texture, size, decoded.Opaque, decoded.Crop, decoded.OpaqueBottom) { LastUsed = frame };
                 bytes += size;
                 Loads++;
+                Version++;
             }
         }
         textures[path] = entry;
@@ -175,15 +196,16 @@ public sealed class TextureCache : IDisposable
     {
         if (!File.Exists(full))
         {
-            return new Decoded(default, default, false, "has no file under the assets");
+            return new Decoded(default, default, false, 0f, "has no file under the assets");
         }
         var image = Raylib.LoadImage(full);
         if (!Raylib.IsImageValid(image))
         {
-            return new Decoded(default, default, false, "could not be decoded");
+            return new Decoded(default, default, false, 0f, "could not be decoded");
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         bool opaque = IsOpaque(image);
+        float opaqueBottom = opaque ? 1f : (float)OpaqueRowsAtBottom(image) / image.Height;
         var crop = new EngineRect(0f, 0f, 1f, 1f);
         if (!opaque && VisibleBounds(image) is { } bounds
             && (long)(bounds.Width * bounds.Height) < (long)image.Width * image.Height * 9 / 10)
@@ -201,7 +223,7 @@ public sealed class TextureCache : IDisposable
         }
         // Premultiplied, the transparent pixels around a picture cannot tint its edges when filtered.
         PremultiplyAllLevels(image);
-        return new Decoded(image, crop, opaque, null);
+        return new Decoded(image, crop, opaque, opaqueBottom, null);
     }
 
     /// <summary>Premultiplies every mipmap level in place (raylib's own premultiply keeps only the first).</summary>
@@ -237,6 +259,24 @@ public sealed class TextureCache : IDisposable
             }
         }
         return true;
+    }
+
+    private static unsafe int OpaqueRowsAtBottom(Image image)
+    {
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        int rows = 0;
+        for (int y = image.Height - 1; y >= 0; y--, rows++)
+        {
+            var row = pixels.Slice(y * image.Width * 4, image.Width * 4);
+            for (int i = 3; i < row.Length; i += 4)
+            {
+                if (row[i] != 255)
+                {
+                    return rows;
+                }
+            }
+        }
+        return rows;
     }
 
     /// <summary>The smallest rectangle (in pixel rows from the top) holding every pixel that is not fully transparent; null if none is.</summary>
@@ -292,17 +332,20 @@ public sealed class TextureCache : IDisposable
         bytes = 0;
     }
 
-    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, string? Problem);
+    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, float OpaqueBottom, string? Problem);
 
     private sealed class Entry
     {
-        public Entry(Texture2D texture, long bytes, bool opaque, EngineRect crop)
+        public Entry(Texture2D texture, long bytes, bool opaque, EngineRect crop, float opaqueBottom)
         {
             Texture = texture;
             Bytes = bytes;
             Opaque = opaque;
             Crop = crop;
+            OpaqueBottom = opaqueBottom;
         }
+
+        public float OpaqueBottom { get; }
 
         public Texture2D Texture { get; }
 

@@ -8,15 +8,21 @@ using Raylib_cs;
 namespace AnimalFriends.Desktop.Window;
 
 /// <summary>
-/// The windowed run: a resizable 1280x720 window on the real clock (long frames clamped to 0.1 s), vsync with a
-/// 60 fps target, F11 or Alt+Enter for full screen. Ends when the window closes, the game quits, the requested
-/// game time has passed, or the run is cancelled; then saves the screenshot if one was asked for.
+/// The windowed run: a resizable 1280x720 window on the real clock (long frames clamped to 0.1 s), ticked at
+/// 60 Hz, F11 or Alt+Enter for full screen. A frame whose picture is the same as the one on screen is not drawn
+/// (software OpenGL spends nearly all of the game's CPU time drawing): input, sound and the world go on at
+/// 60 Hz, and the next change is drawn in the frame it happens. Ends when the window closes, the game quits, the
+/// requested game time has passed, or the run is cancelled; then saves the screenshot if one was asked for.
 /// </summary>
 public sealed class WindowedRunner
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     public const double MaxFrameSeconds = 0.1;
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>A still picture is drawn again this often anyway, in case the window system lost it (an uncovered window).</summary>
+    public const double StillRedrawSeconds = 1.0;
 
     private readonly GameSession session;
     private readonly LaunchOptions options;
@@ -31,20 +37,26 @@ public sealed class WindowedRunner
         this.environment = environment;
     }
 
-    /// <summary>Called after each frame is on screen with the frame's number (from 1) and its measured real duration.</summary>
+    /// <summary>Called after each frame with the frame's number (from 1) and its measured real duration.</summary>
     public Action<long, double>? FrameShown { get; set; }
+
+    /// <summary>Whether the last frame was drawn (false: its picture was the one already on screen).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long DrawnFrames { get; private set; }
 
     /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
     public Action? BeforeFrame { get; set; }
 
     /// <summary>Where the last frame's time went: the world's tick, building and submitting the picture, and
-    /// presenting it (GPU work, buffer swap and the wait for the 60 fps pace).</summary>
+    /// presenting it (GPU work and buffer swap; zero for a frame not drawn).</summary>
     public readonly record struct FrameBreakdown(double TickMs, double DrawMs, double PresentMs);
 
     public FrameBreakdown LastFrame { get; private set; }
 
     /// <summary>Bytes of the pictures the renderer holds right now.</summary>
-    public long TextureBytes => renderer?.Textures.Bytes ?? 0;
+    public long TextureBytes => renderer?.PictureBytes ?? 0;
 
     /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
@@ -66,7 +78,8 @@ public sealed class WindowedRunner
             Raylib.SetWindowMinSize(320, 180);
             // Escape belongs to the game, not to raylib's default "close the window".
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            // The loop keeps its own pace: raylib's wait spins part of every frame.
+            Raylib.SetTargetFPS(0);
             SetWindowIcon(session.AssetsRoot);
             using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
             this.renderer = renderer;
@@ -117,8 +130,11 @@ public sealed class WindowedRunner
         var world = session.World;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        double nextFrame = 0;
+        double lastDrawn = double.NegativeInfinity;
+        Letterbox? drawnBox = null;
         long frame = 0;
-        double delta = 1.0 / 60.0;
+        double delta = FrameSeconds;
         var input = new PointerInput();
         while (!Raylib.WindowShouldClose() && !world.IsQuitting && !cancel.IsCancellationRequested
                && (options.Seconds is not double limit || world.Time.Time + 1e-9 < limit))
@@ -133,19 +149,37 @@ public sealed class WindowedRunner
             audio?.Pump();
 
             long t1 = Stopwatch.GetTimestamp();
-            renderer.Collect(world);
-            Raylib.BeginDrawing();
-            renderer.Draw(box);
-            long t2 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+            bool changed = renderer.Collect(world);
+            bool draw = changed || box != drawnBox || screenshotRequest is not null
+                        || clock.Elapsed.TotalSeconds - lastDrawn >= StillRedrawSeconds;
+            if (draw)
+            {
+                renderer.Prepare(box);
+                Raylib.BeginDrawing();
+                renderer.Draw(box);
+                long t2 = Stopwatch.GetTimestamp();
+                // Swaps the buffers and reads the window's input.
+                Raylib.EndDrawing();
+                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+                drawnBox = box;
+                lastDrawn = clock.Elapsed.TotalSeconds;
+                DrawnFrames++;
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(t1).TotalMilliseconds, 0);
+            }
+            LastFrameDrawn = draw;
             if (screenshotRequest is string requested)
             {
                 screenshotRequest = null;
                 SaveScreenshot(renderer, requested);
             }
 
+            nextFrame = WaitForNextFrame(clock, nextFrame);
             double now = clock.Elapsed.TotalSeconds;
             double measured = now - last;
             last = now;
@@ -153,6 +187,26 @@ public sealed class WindowedRunner
             FrameShown?.Invoke(frame, measured);
             delta = Math.Clamp(measured, 0, MaxFrameSeconds);
         }
+    }
+
+    /// <summary>
+    /// Sleeps until the frame's slot on the 60 Hz grid ends and returns the next slot's end. A display with vsync
+    /// has already waited in the swap; a frame that ran late starts a fresh grid rather than racing to catch up.
+    /// </summary>
+    private static double WaitForNextFrame(Stopwatch clock, double slotEnd)
+    {
+        slotEnd += FrameSeconds;
+        double now = clock.Elapsed.TotalSeconds;
+        if (slotEnd < now - FrameSeconds)
+        {
+            return now;
+        }
+        double wait = slotEnd - now;
+        if (wait > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        return slotEnd;
     }
 
     private static void HandleFullscreenKeys()
@@ -170,8 +224,10 @@ public sealed class WindowedRunner
         var target = Raylib.LoadRenderTexture((int)Letterbox.ReferenceWidth, (int)Letterbox.ReferenceHeight);
         try
         {
+            var box = Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+            renderer.Prepare(box);
             Raylib.BeginTextureMode(target);
-            renderer.Draw(Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+            renderer.Draw(box);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render textures are stored bottom-up.

@@ -30,6 +30,13 @@ public sealed class AnimationClip
     /// <summary>Whether playback wraps around (and fires the events again on every pass).</summary>
     public bool Loop { get; }
 
+    /// <summary>
+    /// Decoration that carries no game state (a drifting sky, an idle sway). The animation system moves such a
+    /// clip in coarse steps and holds it still while nobody touches the game (<see cref="AnimationSystem"/>), so a
+    /// quiet screen stops changing and need not be drawn again. Triggers still leave its state at once.
+    /// </summary>
+    public bool Ambient { get; init; }
+
     public IReadOnlyList<AnimationCurve> Curves => curves;
 
     /// <summary>Events in time order (events at the same time keep the order they were added in).</summary>

@@ -156,7 +156,8 @@ public sealed partial class Animator : Component
         TryTransition();
         var state = runtimeController!.States[stateIndex];
         double previous = stateTime;
-        double step = (double)deltaTime * speed * state.Speed;
+        float delta = state.Clip is { Ambient: true } ? World.Animation.AmbientDeltaTime : deltaTime;
+        double step = (double)delta * speed * state.Speed;
         if (step > 0)
         {
             stateTime += step;

@@ -52,6 +52,9 @@ public sealed class InputSystem
     /// <summary>The object that took the current press, or null.</summary>
     public GameObject? PressTarget => pressTarget;
 
+    /// <summary>Real time of the last frame with pointer or key input, or with the pointer held down.</summary>
+    public double LastActivityRealTime { get; private set; }
+
     /// <summary>Queues a pointer event; it is applied at the start of the next frame.</summary>
     public void QueuePointer(PointerPhase phase, Vector2 screenPosition) => pointerQueue.Add((phase, screenPosition));
 
@@ -85,6 +88,10 @@ public sealed class InputSystem
 
     internal void BeginFrame()
     {
+        if (pointerQueue.Count > 0 || keyQueue.Count > 0 || IsPointerHeld)
+        {
+            LastActivityRealTime = world.Time.RealTime;
+        }
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         draggedThisFrame = false;

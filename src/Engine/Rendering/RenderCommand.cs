@@ -71,4 +71,19 @@ public struct RenderCommand
 
     /// <summary>The sprite's file path, or null.</summary>
     public readonly string? SpritePath => Sprite?.Path;
+
+    /// <summary>
+    /// True when <paramref name="other"/> puts the same thing on the screen: every field that reaches the picture
+    /// is equal (the producing component is not compared; the centre, size and rotation follow from the corners).
+    /// </summary>
+    public readonly bool LooksLike(in RenderCommand other) =>
+        Kind == other.Kind
+        && BottomLeft == other.BottomLeft && BottomRight == other.BottomRight
+        && TopRight == other.TopRight && TopLeft == other.TopLeft
+        && Color == other.Color && Uv == other.Uv
+        && (ReferenceEquals(Sprite, other.Sprite) || (Sprite is not null && Sprite.Equals(other.Sprite)))
+        && Start == other.Start && End == other.End && Width == other.Width
+        && string.Equals(Text, other.Text, StringComparison.Ordinal) && FontSize == other.FontSize
+        && Alignment == other.Alignment && Bold == other.Bold && Italic == other.Italic && Rect == other.Rect
+        && RunIndex == other.RunIndex && RunCount == other.RunCount && NewLine == other.NewLine;
 }

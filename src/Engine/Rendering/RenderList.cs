@@ -23,6 +23,29 @@ public sealed class RenderList
 
     public void Clear() => commands.Clear();
 
+    /// <summary>
+    /// True when <paramref name="other"/> draws the same picture: the same background colour and commands that
+    /// look alike one by one, in the same order. A host compares a frame with the last one it drew to skip still frames.
+    /// </summary>
+    public bool LooksLike(RenderList other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (BackgroundColor != other.BackgroundColor || commands.Count != other.commands.Count)
+        {
+            return false;
+        }
+        var mine = Commands;
+        var theirs = other.Commands;
+        for (int i = 0; i < mine.Length; i++)
+        {
+            if (!mine[i].LooksLike(theirs[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     internal void Add(in RenderCommand command) => commands.Add(command);
 
     internal Span<RenderCommand> Span => CollectionsMarshal.AsSpan(commands);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Tests.Core;
 using AnimalFriends.Engine.Hosting;
@@ -286,5 +287,49 @@ public class AnimatorTests
         Assert.False(animator.HasTrigger("Goo"));
         Assert.Equal(2, world.Log.Entries.Count(e => e.Level == LogLevel.Warning));
         Assert.Equal(0, world.ExceptionCount);
+    }
+
+    [Fact]
+    public void Ambient_motion_moves_in_tenth_second_steps_rests_without_input_and_a_touch_wakes_it()
+    {
+        var drift = new AnimationClip("Drift", 100f, loop: true) { Ambient = true }
+            .AddCurve("", AnimatedProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(100f, 100f));
+        var controller = new AnimatorController("sky")
+            .AddParameter("Pop", AnimatorParameterType.Trigger)
+            .AddState("Drift", drift)
+            .AddState("Popped", Still("popped"))
+            .AddTransition("Drift", "Popped", AnimatorCondition.Trigger("Pop"));
+        var (world, animator) = Open(controller);
+        float X() => animator.Transform.LocalPosition.X;
+        world.Frames(1);
+
+        // Between steps the pose holds; each step makes up the time gathered since the last one.
+        float start = X();
+        var seen = new HashSet<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            world.Frames(1);
+            seen.Add(X());
+        }
+        Assert.InRange(seen.Count, 9, 11);
+        Assert.Equal(start + 1f, X(), 0.11f);
+
+        // Nobody touches the game: after the rest time it stands still, the rest is not made up later.
+        world.AdvanceReal(AnimationSystem.AmbientRestSeconds);
+        Assert.True(world.Animation.IsResting);
+        float rested = X();
+        world.AdvanceReal(3);
+        Assert.Equal(rested, X());
+
+        world.Input.QueuePointer(PointerPhase.Move, new Vector2(10f, 10f));
+        world.Frames(7);
+        Assert.False(world.Animation.IsResting);
+        Assert.InRange(X() - rested, 0.05f, 0.15f);
+
+        // A trigger leaves a resting ambient state in the frame after it is set.
+        world.AdvanceReal(AnimationSystem.AmbientRestSeconds + 1);
+        animator.SetTrigger("Pop");
+        world.Frames(1);
+        Assert.Equal("Popped", animator.CurrentStateName);
     }
 }

@@ -256,4 +256,47 @@ public class RenderListTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_frame_looks_like_the_last_one_until_something_visible_changes()
+    {
+        SpriteRenderer cow = null!;
+        TextLabel label = null!;
+        var world = WorldFixture.Start(scene =>
+        {
+            Stage.MainCamera(scene);
+            cow = SpriteAt(scene, "cow", 0);
+            label = Stage.Element<TextLabel>(Stage.Canvas(scene), "label", Vector2.Zero, new Vector2(300f, 80f));
+            label.text = "Hello";
+        });
+        var shown = new RenderList();
+        var next = new RenderList();
+        world.Cameras.BuildRenderList(shown);
+
+        // A frame with a fresh text of the same characters, a moved-and-back sprite and a new frame count is the same picture.
+        world.Frames(1);
+        label.text = new string("Hello".ToCharArray());
+        world.Cameras.BuildRenderList(next);
+        Assert.True(next.LooksLike(shown));
+
+        var changes = new (string What, Action Change, Action Undo)[]
+        {
+            ("moved", () => cow.Transform.Position = new Vector3(0.01f, 0f, 0f), () => cow.Transform.Position = Vector3.Zero),
+            ("tinted", () => cow.color = new Color(1f, 1f, 1f, 0.5f), () => cow.color = Color.White),
+            ("mirrored", () => cow.flipX = true, () => cow.flipX = false),
+            ("hidden", () => cow.Enabled = false, () => cow.Enabled = true),
+            ("re-pictured", () => cow.sprite = Sprite.Create("animals/pig.png", 200, 100), () => cow.sprite = Picture),
+            ("re-worded", () => label.text = "Hallo", () => label.text = "Hello"),
+            ("background", () => world.Cameras.Main!.backgroundColor = Color.White, () => world.Cameras.Main!.backgroundColor = Color.Black),
+        };
+        foreach (var (what, change, undo) in changes)
+        {
+            change();
+            world.Cameras.BuildRenderList(next);
+            Assert.False(next.LooksLike(shown), what);
+            undo();
+            world.Cameras.BuildRenderList(next);
+            Assert.True(next.LooksLike(shown), what + ", undone");
+        }
+    }
 }

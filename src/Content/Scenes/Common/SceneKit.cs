@@ -41,7 +41,8 @@ public static class SceneKit
 
     /// <summary>
     /// A full-screen landscape of layers given from the back (sky) to the front (ground); missing
-    /// layers are skipped. The sky drifts slowly so the scene never looks frozen.
+    /// layers are skipped. The sky drifts slowly so the scene never looks frozen while a child plays; the drift is
+    /// ambient motion, so it rests when nobody has touched the game for a while.
     /// </summary>
     public static GameObject CreateBackground(Scene scene, string name, params Sprite?[] layersBackToFront)
     {
@@ -114,7 +115,7 @@ public static class SceneKit
 
     private static AnimatorController BuildSkyDrift()
     {
-        var drift = new AnimationClip("SkyDrift", 40f, loop: true)
+        var drift = new AnimationClip("SkyDrift", 40f, loop: true) { Ambient = true }
             .AddCurve("", AnimatedProperty.PositionX,
                 new Keyframe(0f, -0.35f), new Keyframe(20f, 0.35f, KeyframeEasing.EaseInOut), new Keyframe(40f, -0.35f, KeyframeEasing.EaseInOut));
         return new AnimatorController("Sky").AddState("Drift", drift);

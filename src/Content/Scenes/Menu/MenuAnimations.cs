@@ -19,7 +19,7 @@ public static class MenuAnimations
                 new Keyframe(0.22f, 1.15f, KeyframeEasing.EaseInOut),
                 new Keyframe(0.34f, 0.94f, KeyframeEasing.EaseInOut),
                 new Keyframe(0.45f, 1f, KeyframeEasing.EaseInOut));
-        var idle = new AnimationClip("PanelIdle", 3f, loop: true)
+        var idle = new AnimationClip("PanelIdle", 3f, loop: true) { Ambient = true }
             .AddCurve("", AnimatedProperty.Scale,
                 new Keyframe(0f, 1f),
                 new Keyframe(1.5f, 1.03f, KeyframeEasing.EaseInOut),

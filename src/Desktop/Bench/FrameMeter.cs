@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using AnimalFriends.Desktop.Window;
+
+namespace AnimalFriends.Desktop.Bench;
+
+/// <summary>
+/// Measures a stretch of a windowed run for the benchmark: from <see cref="From"/> seconds after the first frame,
+/// for <see cref="Length"/> seconds, the process's CPU time (every thread: the software renderer's too), the frames
+/// ticked and drawn, and the frame times; then reports one line (<see cref="Format"/>) and ends the run.
+/// </summary>
+public sealed class FrameMeter
+{
+    public const string Prefix = "measured:";
+
+    private readonly WindowedRunner runner;
+    private readonly Action<string> report;
+    private readonly Action stop;
+    private readonly Stopwatch clock = new();
+    private readonly List<double> frames = new(4096);
+    private TimeSpan cpuAtStart;
+    private long drawnAtStart;
+    private double startedAt = double.NaN;
+    private double tickMs, drawMs, presentMs;
+    private bool done;
+
+    public FrameMeter(WindowedRunner runner, double from, double length, Action<string> report, Action stop)
+    {
+        this.runner = runner;
+        From = from;
+        Length = length;
+        this.report = report;
+        this.stop = stop;
+    }
+
+    public double From { get; }
+
+    public double Length { get; }
+
+    /// <summary>The figures of one measured stretch, as the child run reports them and the benchmark reads them back.</summary>
+    public readonly record struct Figures(double WallSeconds, double CpuSeconds, int Ticks, long Drawn, double P99Ms, double WorstMs,
+        double TickMs, double DrawMs, double PresentMs, double ResidentMb)
+    {
+        public double Fps => Ticks / WallSeconds;
+
+        public double CpuPercent => CpuSeconds / WallSeconds * 100;
+
+        public double CpuPerDrawnFrame => Drawn > 0 ? CpuSeconds / Drawn : double.NaN;
+    }
+
+    /// <summary>"from,length" in seconds, as the benchmark passes it to a child run; null if malformed.</summary>
+    public static (double From, double Length)? ParseWindow(string? value)
+    {
+        var parts = value?.Split(',');
+        if (parts is not { Length: 2 }
+            || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double from)
+            || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double length)
+            || from < 0 || length <= 0)
+        {
+            return null;
+        }
+        return (from, length);
+    }
+
+    public void FrameShown(long frame, double seconds)
+    {
+        if (done)
+        {
+            return;
+        }
+        if (frame == 1)
+        {
+            clock.Start();
+            return;
+        }
+        double now = clock.Elapsed.TotalSeconds;
+        if (double.IsNaN(startedAt))
+        {
+            if (now >= From)
+            {
+                startedAt = now;
+                cpuAtStart = CpuTime();
+                drawnAtStart = runner.DrawnFrames;
+            }
+            return;
+        }
+        frames.Add(seconds);
+        var breakdown = runner.LastFrame;
+        tickMs += breakdown.TickMs;
+        drawMs += breakdown.DrawMs;
+        presentMs += breakdown.PresentMs;
+        if (now - startedAt >= Length)
+        {
+            done = true;
+            var sorted = frames.Order().ToList();
+            int n = sorted.Count;
+            var figures = new Figures(now - startedAt, (CpuTime() - cpuAtStart).TotalSeconds, n, runner.DrawnFrames - drawnAtStart,
+                sorted[Math.Min(n - 1, (int)Math.Floor(n * 0.99))] * 1000, sorted[^1] * 1000, tickMs / n, drawMs / n, presentMs / n,
+                ResidentMegabytes());
+            report(Format(figures));
+            stop();
+        }
+    }
+
+    public static string Format(Figures f) => string.Create(CultureInfo.InvariantCulture,
+        $"{Prefix} wall={f.WallSeconds:0.000} cpu={f.CpuSeconds:0.000} ticks={f.Ticks} drawn={f.Drawn} p99={f.P99Ms:0.00} " +
+        $"worst={f.WorstMs:0.00} tick={f.TickMs:0.000} draw={f.DrawMs:0.000} present={f.PresentMs:0.000} rss={f.ResidentMb:0.0}");
+
+    /// <summary>Reads a line written by <see cref="Format"/>; null for any other line.</summary>
+    public static Figures? Parse(string line)
+    {
+        if (!line.StartsWith(Prefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var values = line[Prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=', 2))
+            .Where(pair => pair.Length == 2)
+            .ToDictionary(pair => pair[0], pair => double.Parse(pair[1], CultureInfo.InvariantCulture));
+        return new Figures(values["wall"], values["cpu"], (int)values["ticks"], (long)values["drawn"], values["p99"], values["worst"],
+            values["tick"], values["draw"], values["present"], values["rss"]);
+    }
+
+    private static TimeSpan CpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    public static double ResidentMegabytes()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024.0 * 1024.0);
+    }
+}
