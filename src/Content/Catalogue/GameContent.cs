@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
@@ -38,7 +39,6 @@ public sealed partial class GameContent
     private readonly List<CategoryRound> categoryRounds = new();
     private readonly List<OddOneOutRound> oddOneOutRounds = new();
     private IReadOnlyList<GameObject>? effects;
-    private GameObject? guideHand;
 
     private GameContent(string assetsRoot)
     {
@@ -79,8 +79,9 @@ public sealed partial class GameContent
     public GameObject SuccessEffect(string kind) =>
         SuccessEffects.FirstOrDefault(e => e.Name == kind) ?? throw Missing("success effect", kind);
 
-    /// <summary>The pointing-hand template that shows the child what to drag.</summary>
-    public GameObject GuideHand => guideHand ??= GuideHandTemplate.Create(Prop("hand"));
+    /// <summary>A pointing-hand template that shows the child the drag from where it is put to a scene's drop target.</summary>
+    public GameObject GuideHand(Vector3 target, Func<Transform, Vector3?>? findTarget = null) =>
+        GuideHandTemplate.Create(Prop("hand"), target, findTarget);
 
     /// <summary>The file of an asset path on this machine.</summary>
     public string FullPath(string relativePath) => System.IO.Path.Combine(AssetsRoot, relativePath);

@@ -101,7 +101,11 @@ public static class AnimalTrainScene
         manager.animalContainer2 = slots[1];
         manager.animalContainer3 = slots[2];
         manager.trainContainerTemplate = carriage;
-        manager.guidedHand = content.GuideHand;
+        // The hand drags the animal under it to the wagon with its photo; before the train is in, to the track.
+        manager.guidedHand = content.GuideHand(new Vector3(0f, TrackY + 1f, 0f), hand =>
+            hand.Parent?.GameObject.GetComponent<DragDropItemContainer>()?.GetAssignedObject<Animal>() is { } animal
+            && manager.Train?.Vagons.FirstOrDefault(v => v.GetTargetObject<Animal>() == animal) is { } wagon
+                ? wagon.seat.Position : null);
         manager.audioManager = audioManager;
         manager.heartEffect = content.SuccessEffect("heart");
         manager.smileyEffect = content.SuccessEffect("smiley");

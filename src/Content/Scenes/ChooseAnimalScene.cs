@@ -60,7 +60,7 @@ public static class ChooseAnimalScene
         manager.animalContainer2 = slots[1];
         manager.animalContainer3 = slots[2];
         manager.audioManager = audioManager;
-        manager.guideTouchHand = content.GuideHand;
+        manager.guideTouchHand = content.GuideHand(SleighParking + SleighTemplate.SeatPosition);
         manager.instruction = content.Instruction(instructionKey);
         manager.animalObjectPoolContainer = pool.Transform;
         manager.sleighContainer = sleighContainer.Transform;

@@ -1,3 +1,4 @@
+using AnimalFriends.Game.Tests.Content;
 using System.Numerics;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Content.Templates;
@@ -174,6 +175,10 @@ public class RoundFlowTests
         stage.RunUntil(() => stage.Manager.GuidedHandInstance is not null, 10);
         Assert.InRange(stage.Now - start, 7 - 1e-6, 7 + 1.5 * stage.Host.FrameSeconds);
         Assert.Same(stage.Slots[1].Transform, stage.Manager.GuidedHandInstance!.Transform.Parent);
+        // It shows the drag onto the wagon with the photo of the animal under it.
+        var animal = stage.Slots[1].GetAssignedObject<Animal>();
+        var wagon = stage.Manager.Train!.Vagons.Single(v => v.GetTargetObject<Animal>() == animal);
+        Assert.True(GuideHandProbe.ClosestFingertip(stage.Manager.GuidedHandInstance!, wagon.seat.Position, () => stage.Host.Frames(1)) < 0.15f);
 
         // A drop that hits nothing is no drop: the hand stays.
         stage.Drag(0, () => new Vector3(0f, 4.5f, 0f));
@@ -188,6 +193,7 @@ public class RoundFlowTests
     }
 
     private const string GuideHandName = "GuideHand";
+
 
     [Fact]
     public void A_drop_within_the_first_7_seconds_means_no_guide_hand_that_round()

@@ -1,3 +1,5 @@
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Game.Tests.Content;
 using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
@@ -141,6 +143,9 @@ public class RoundFlowTests
         stage.RunUntil(() => stage.Manager.HandGuideInstance is not null, 20);
         Assert.InRange(stage.Now - roundStart, 15 - 1e-6, 15 + 1.0 / 30);
         Assert.Same(slot, stage.Manager.HandGuideInstance!.Transform.Parent);
+        // It shows the drag into the parked sleigh.
+        var seat = ChooseAnimalScene.SleighParking + SleighTemplate.SeatPosition;
+        Assert.InRange(GuideHandProbe.ClosestFingertip(stage.Manager.HandGuideInstance!, seat, () => stage.World.Frames(1)), 0f, 0.15f);
 
         stage.DropRight();
         stage.World.Frames(1);

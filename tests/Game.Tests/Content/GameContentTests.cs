@@ -1,3 +1,4 @@
+using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -148,7 +149,7 @@ public class GameContentTests
         Assert.All(new[] { "success1", "success3", "fail1", "Cheer", "KidsCheering", "snap", "intro" },
             name => Assert.True(content.NamedSound(name).Length > 0));
         Assert.Equal(4, content.SuccessEffects.Count);
-        Assert.NotNull(content.GuideHand);
+        Assert.NotNull(content.GuideHand(Vector3.Zero));
         Assert.True(File.Exists(content.FullPath(content.FontPath)));
     }
 }

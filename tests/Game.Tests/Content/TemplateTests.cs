@@ -84,27 +84,61 @@ public class TemplateTests
     }
 
     [Fact]
-    public void The_guide_hand_taps_without_moving_the_place_it_was_put()
+    public void The_guide_hand_presses_the_animal_drags_to_the_target_and_lifts_without_moving_the_place_it_was_put()
     {
         var world = Open();
         var slot = world.World.CreateObject("Slot");
         slot.Transform.Position = new Vector3(-4, -2, 0);
+        var target = new Vector3(3, 1, 0);
 
-        var hand = world.World.Instantiate(Content.GuideHand, slot.Transform);
+        var hand = world.World.Instantiate(Content.GuideHand(target), slot.Transform);
         var picture = hand.Transform.GetChild(0);
+        var sprite = picture.GameObject.GetComponent<SpriteRenderer>()!;
         // Drawn once before its motion first runs, the picture must already stand where the motion begins.
         var created = picture.LocalPosition;
         world.Frames(1);
         Assert.True(Vector3.Distance(created, picture.LocalPosition) < 0.05f);
-        var seen = new HashSet<Vector3>();
-        for (int i = 0; i < 60; i++)
+
+        // Where the fingertip is in each frame of two loops, and whether the finger is down (pressed, visible).
+        var finger = new List<(Vector2 At, bool Down)>();
+        for (int i = 0; i < (int)(2 * GuideHandTemplate.LoopSeconds * 60); i++)
         {
             world.Frames(1);
-            seen.Add(picture.LocalPosition);
+            var tip = picture.Position - new Vector3(GuideHandTemplate.FingertipToCentre, 0f);
+            finger.Add((new Vector2(tip.X, tip.Y), sprite.color.A > 0.9f && picture.LocalScale.X < 0.9f));
         }
+        var press = new Vector2(slot.Transform.Position.X, slot.Transform.Position.Y) + GuideHandTemplate.PressPoint;
+        bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.1f;
+        var firstPress = finger.FindIndex(f => f.Down && Near(f.At, press));
+        var arrival = finger.FindIndex(Math.Max(firstPress, 0), f => f.Down && Near(f.At, new Vector2(target.X, target.Y)));
+        Assert.True(firstPress >= 0, "the finger never pressed the animal");
+        Assert.True(arrival > firstPress, "the pressed finger never reached the target");
+        // The finger stays down all the way (a drag, not a tap), then lifts and comes back for another go.
+        Assert.All(finger.GetRange(firstPress, arrival - firstPress + 1), f => Assert.True(f.Down));
+        Assert.Contains(finger.Skip(arrival), f => !f.Down);
+        Assert.Contains(finger.Skip(arrival + 60), f => f.Down && Near(f.At, press));
 
         Assert.Equal(slot.Transform.Position, hand.Transform.Position);
-        Assert.True(seen.Count > 10);
-        Assert.Same(Content.Prop("hand"), picture.GameObject.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Same(Content.Prop("hand"), sprite.sprite);
+    }
+
+    [Fact]
+    public void The_guide_hand_follows_a_target_that_its_scene_finds_for_it()
+    {
+        var world = Open();
+        var slot = world.World.CreateObject("Slot");
+        var wagon = world.World.CreateObject("Wagon");
+        wagon.Transform.Position = new Vector3(5, 2, 0);
+        var hand = world.World.Instantiate(Content.GuideHand(new Vector3(-5, 0, 0), _ => wagon.Transform.Position), slot.Transform);
+        var picture = hand.Transform.GetChild(0);
+
+        var reached = 0f;
+        for (int i = 0; i < (int)(GuideHandTemplate.LoopSeconds * 60); i++)
+        {
+            wagon.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            world.Frames(1);
+            reached = Math.Max(reached, picture.Position.X - GuideHandTemplate.FingertipToCentre.X);
+        }
+        Assert.InRange(reached, 5.5f, wagon.Transform.Position.X + 0.1f);
     }
 }
