@@ -65,8 +65,9 @@ licences() {
         \( -iname '*licen[cs]e*' -o -iname 'copying*' -o -iname '*gpl*' -o -iname 'ofl*' -o -iname 'notice*' \) \
         -print0 | xargs -0 -r cp --parents -t "$dest")
     local runtime
-    runtime=$(grep -o "\"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.$rid/[^\"]*\"" "$game/AnimalFriends.deps.json" | head -1 | tr -d '"')
+    runtime=$(grep -o -m1 "\"runtimepack\.Microsoft\.NETCore\.App\.Runtime\.$rid/[^\"]*\"" "$game/AnimalFriends.deps.json" | tr -d '"')
     runtime="$nuget/microsoft.netcore.app.runtime.$rid/${runtime##*/}"
+    [[ -f $runtime/LICENSE.TXT ]] || { echo "the .NET runtime pack's licence is not in $runtime (NUGET_PACKAGES?)" >&2; exit 1; }
     mkdir -p "$dest/dotnet"
     cp "$runtime/LICENSE.TXT" "$runtime/THIRD-PARTY-NOTICES.TXT" "$dest/dotnet/"
     cp "$here/licences/"* "$dest/"
