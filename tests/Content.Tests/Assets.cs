@@ -11,7 +11,8 @@ namespace AnimalFriends.Content.Tests;
 /// </summary>
 public sealed class Assets
 {
-    public sealed record ManifestFile(string Path, string Kind, int Width, int Height, double Seconds);
+    /// <param name="Source">Where a file taken from someone else's work comes from; null for our own.</param>
+    public sealed record ManifestFile(string Path, string Kind, int Width, int Height, double Seconds, string? Source);
 
     public sealed record Clip(float[] Samples, int Rate, int Channels)
     {
@@ -40,7 +41,8 @@ public sealed class Assets
                 files.Add(path, new ManifestFile(path, kind,
                     f.TryGetProperty("width", out var w) ? w.GetInt32() : 0,
                     f.TryGetProperty("height", out var h) ? h.GetInt32() : 0,
-                    f.TryGetProperty("seconds", out var s) ? s.GetDouble() : 0));
+                    f.TryGetProperty("seconds", out var s) ? s.GetDouble() : 0,
+                    f.TryGetProperty("source", out var source) ? source.GetString() : null));
             }
             Manifest = files;
         }

@@ -6,6 +6,9 @@ public class AudioTests
 
     private static List<string> Under(string prefix) => A.OfKind("sound").Select(f => f.Path).Where(p => p.StartsWith(prefix)).ToList();
 
+    private static List<string> RecordedCalls => A.OfKind("sound").Where(f => f.Path.StartsWith("calls/") && f.Source != null).Select(f => f.Path).ToList();
+
+    /// <summary>Our own clips; the recorded ones are held to their own bounds below.</summary>
     [Theory]
     [InlineData("calls/", 0.4, 2.5)]
     [InlineData("music/", 30, 60)]
@@ -13,11 +16,44 @@ public class AudioTests
     [InlineData("voices/", 0.25, 6)]
     public void ClipsLastWithinTheirBounds(string prefix, double min, double max)
     {
-        var paths = Under(prefix);
+        var paths = Under(prefix).Where(p => A.Manifest[p].Source == null).ToList();
         Assert.NotEmpty(paths);
         var clips = A.Sounds(paths);
         var wrong = paths.Where(p => clips[p].Seconds < min || clips[p].Seconds > max).Select(p => $"{p}: {clips[p].Seconds:F2} s");
         Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void RecordedCallsDecodeLastWithinBoundsAndFadeInAndOut()
+    {
+        var paths = RecordedCalls;
+        Assert.NotEmpty(paths);
+        var clips = A.Sounds(paths);
+        var problems = new List<string>();
+        foreach (var p in paths)
+        {
+            var c = clips[p];
+            if (c.Seconds is < 0.4 or > 3.0) problems.Add($"{p}: {c.Seconds:F2} s");
+            // A recording cut without a fade starts or stops at full strength: a click.
+            var level = GatedLoudness(c);
+            var edge = c.Rate / 500;
+            var head = 20 * Math.Log10(Rms(c.Samples.AsSpan(0, edge)) + 1e-9) - level;
+            var tail = 20 * Math.Log10(Rms(c.Samples.AsSpan(c.Samples.Length - edge)) + 1e-9) - level;
+            if (head > -20 || tail > -20) problems.Add($"{p}: first and last 2 ms at {head:F1} and {tail:F1} dB against its level");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void CallsAreLevelledWithinThreeDecibels()
+    {
+        var paths = Under("calls/");
+        var clips = A.Sounds(paths);
+        var levels = paths.ToDictionary(p => p, p => GatedLoudness(clips[p]));
+        var loudest = levels.MaxBy(kv => kv.Value);
+        var quietest = levels.MinBy(kv => kv.Value);
+        Assert.True(loudest.Value - quietest.Value <= 3,
+            $"{loudest.Key} at {loudest.Value:F1} dB and {quietest.Key} at {quietest.Value:F1} dB differ by more than 3 dB");
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class CatalogueTests
     }
 
     [Theory]
-    [InlineData("sounds", "success1 success3 fail1 Cheer KidsCheering snap intro bells choochoo boing place pop panel click")]
+    [InlineData("sounds", "success1 success3 fail1 Cheer KidsCheering snap intro bells choochoo boing place pop panel click fireworks")]
     [InlineData("music", "menu game")]
     [InlineData("props", "sleigh locomotive wagon1 wagon2 wagon3 stationFruit stationAnimal bucket hand home gear speakerOn speakerOff heart smiley star fireworks sparkles ball basket developer")]
     [InlineData("gameIcons", "AnimalSounds FindAnimal AnimalNames AnimalTrain AnimalFoods AnimalPuzzle CategoryGame OddOneOut SlingBall")]

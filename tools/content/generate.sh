@@ -7,6 +7,9 @@ repo="$(cd "$here/../.." && pwd)"
 if [ "${1:-}" != "--skip-setup" ]; then
   "$here/setup.sh"
 fi
+# The recordings are not a tool but an input: fetched whenever the cache lacks them.
+recordings="$("$here/fetch-recordings.sh")"
 
-dotnet run --project "$here/Generator" -c Release -- --out "$repo/assets" --node-modules "$here/node_modules"
-dotnet run --project "$here/Generator" -c Release --no-build -- --out "$repo/assets" --contact-sheet "$repo/docs/contact-sheet.png" --cell 72
+dotnet run --project "$here/Generator" -c Release -- --out "$repo/assets" --node-modules "$here/node_modules" --recordings "$recordings"
+dotnet run --project "$here/Generator" -c Release --no-build -- --out "$repo/assets" --contact-sheet "$repo/docs/contact-sheet.png" --cell 72 \
+  --spectrograms "$repo/docs/call-spectrograms.png"

@@ -2,13 +2,14 @@ using System.Numerics;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Rendering;
 
 namespace AnimalFriends.Content.Templates;
 
 /// <summary>
 /// The success-effect templates: a heart, a smiley, a star and fireworks that pop in, fade out and
-/// remove themselves.
+/// remove themselves. The fireworks bang as they appear.
 /// </summary>
 public static class EffectTemplates
 {
@@ -21,10 +22,11 @@ public static class EffectTemplates
     /// <summary>Seconds from appearing to removal.</summary>
     public const float Lifetime = 1.0f;
 
+    /// <summary>Only the fireworks have a sound: the named sound of their kind, which ends before they are removed.</summary>
     public static IReadOnlyList<GameObject> CreateAll(GameContent content) =>
-        Kinds.Select(kind => Create(kind, content.Prop(kind))).ToArray();
+        Kinds.Select(kind => Create(kind, content.Prop(kind), kind == "fireworks" ? content.NamedSound(kind) : null)).ToArray();
 
-    public static GameObject Create(string kind, Sprite picture)
+    public static GameObject Create(string kind, Sprite picture, AudioClip? sound = null)
     {
         var template = GameObject.CreateTemplate(kind);
         // A burst makes its effects during a frame, and that frame is drawn before their pop first runs:
@@ -35,6 +37,11 @@ public static class EffectTemplates
         renderer.drawSize = AnimalActorTemplate.FitSize(picture, kind == "fireworks" ? 1.8f : 1.1f);
         renderer.sortingOrder = SortingOrder;
         template.AddComponent<EffectRemover>();
+        if (sound is not null)
+        {
+            template.AddComponent<AudioSource>().clip = sound;
+            template.AddComponent<EffectSound>().soundName = kind;
+        }
 
         var clip = new AnimationClip(kind + "Pop", Lifetime)
             .AddCurve("", AnimatedProperty.Scale,

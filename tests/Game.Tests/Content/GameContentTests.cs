@@ -66,7 +66,7 @@ public class GameContentTests
     public void Sounds_pictures_and_side_game_rounds_come_from_the_catalogue()
     {
         Assert.Equal(2.0, Content.NamedSound("Cheer").Length);
-        Assert.Equal(new[] { "success3", "Cheer", "KidsCheering" }, Content.SoundTable().Select(r => r.name));
+        Assert.Equal(new[] { "success3", "Cheer", "KidsCheering", "fireworks" }, Content.SoundTable().Select(r => r.name));
         Assert.Same(Content.NamedSound("KidsCheering"), Content.SoundTable("KidsCheering").Single().sound);
         Assert.Equal(30, Content.Music("menu").Length);
         Assert.Same(Content.Sprite("icons/AnimalSounds.png"), Content.GameIcon("AnimalSounds"));
@@ -83,7 +83,7 @@ public class GameContentTests
         Assert.Same(odd.Images[0], odd.Images[1]);
 
         Assert.Equal("fonts/Test.ttf", Content.FontPath);
-        Assert.Equal(29, Content.AllFiles.Count);
+        Assert.Equal(30, Content.AllFiles.Count);
         Assert.Contains(Content.AllFiles, f => f is { Path: "calls/parrot.ogg", Kind: ManifestEntry.Sound, Seconds: 0.8 });
     }
 

@@ -83,6 +83,43 @@ public class TemplateTests
         Assert.All(effects, e => Assert.True(e.IsDestroyed));
     }
 
+    private sealed class BurstHost : Component
+    {
+    }
+
+    [Fact]
+    public void The_fireworks_of_a_burst_bang_once_as_they_appear_and_again_in_the_next_burst()
+    {
+        BurstHost host = null!;
+        Camera camera = null!;
+        var world = TestWorld.Start(scene =>
+        {
+            camera = TestWorld.AddMainCamera(scene);
+            host = scene.CreateObject("GameManager").AddComponent<BurstHost>();
+        });
+        world.Frames(1);
+        var effects = Content.SuccessEffects.ToArray();
+        var made = new List<(string Kind, double At)>();
+        void Burst() => host.StartRoutine(GameLogicUtils.ShowSuccessEffectsOnScreen2(camera, 60, (template, position) =>
+        {
+            world.World.Instantiate(template, position, Quaternion.Identity);
+            made.Add((template.Name, world.World.Time.Time));
+        }, effects));
+
+        Burst();
+        world.AdvanceReal(1.8 + EffectTemplates.Lifetime + 0.1);
+        Burst();
+        world.AdvanceReal(1.8 + EffectTemplates.Lifetime + 0.1);
+
+        var bangs = world.Trace.OfKind("sound").ToList();
+        Assert.Equal(["fireworks", "fireworks"], bangs.Select(r => r.Text("name")));
+        Assert.Equal(["fireworks", "fireworks"], bangs.Select(r => r.Text("source")));
+        var firstFireworks = made.Where(m => m.Kind == "fireworks").Select(m => m.At).ToList();
+        // Each bang comes with the first fireworks of its burst, within a frame.
+        Assert.InRange(bangs[0].Time - firstFireworks[0], 0, world.Frame + 1e-9);
+        Assert.InRange(bangs[1].Time - firstFireworks[15], 0, world.Frame + 1e-9);
+    }
+
     [Fact]
     public void The_guide_hand_presses_the_animal_drags_to_the_target_and_lifts_without_moving_the_place_it_was_put()
     {

@@ -6,7 +6,8 @@ namespace AnimalFriends.ContentTool;
 /// <summary>Writes files under assets/ and remembers each one for the manifest.</summary>
 public sealed class AssetWriter(string root)
 {
-    public sealed record Entry(string Path, string Kind, int Width = 0, int Height = 0, double Seconds = 0);
+    /// <param name="Source">Where a file taken from someone else's work comes from; null for our own.</param>
+    public sealed record Entry(string Path, string Kind, int Width = 0, int Height = 0, double Seconds = 0, string? Source = null);
 
     private readonly ConcurrentDictionary<string, Entry> entries = new();
 
@@ -32,10 +33,10 @@ public sealed class AssetWriter(string root)
         return relative;
     }
 
-    public string WriteSound(string relative, float[] samples, int rate, double quality = 3)
+    public string WriteSound(string relative, float[] samples, int rate, double quality = 3, string? source = null)
     {
         var seconds = OggFile.Encode(samples, rate, FullPath(relative), quality);
-        Add(new Entry(relative, "sound", Seconds: seconds));
+        Add(new Entry(relative, "sound", Seconds: seconds, Source: source));
         return relative;
     }
 

@@ -7,7 +7,8 @@ using SkiaSharp;
 namespace AnimalFriends.ContentTool;
 
 /// <summary>Produces every asset, then the catalogue, the manifest and the licence notes.</summary>
-public sealed class Build(AssetWriter writer, Emoji emoji, string work)
+/// <param name="recordings">The unpacked recordings package (fetch-recordings.sh prints where).</param>
+public sealed class Build(AssetWriter writer, Emoji emoji, string work, string recordings)
 {
     public const string FontSource = "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf";
     public const string FontPath = "fonts/NotoSans-Bold.ttf";
@@ -18,6 +19,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
 
     public void Run()
     {
+        CheckCallSources();
         Pictures();
         Sounds();
         // Longest jobs first so the pool stays busy to the end.
@@ -31,8 +33,29 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
         File.WriteAllText(writer.FullPath("fonts/OFL.txt"), OflText());
         Write("catalogue.json", Catalogue());
         Write("manifest.json", Manifest());
-        File.WriteAllText(writer.FullPath("LICENSES.md"), Licences.Text);
+        File.WriteAllText(writer.FullPath("LICENSES.md"), Licences.Markdown());
+        File.Copy(Licences.GplSource, writer.FullPath(Licences.GplPath), overwrite: true);
     }
+
+    /// <summary>
+    /// Every recording names a known animal and says who made it, and no animal has both a recording and a
+    /// synthesiser.
+    /// </summary>
+    private static void CheckCallSources()
+    {
+        foreach (var file in Recordings.ByAnimal.Values.Append(Recordings.Fireworks))
+            if (!Recordings.Credits.ContainsKey(file))
+                throw new InvalidOperationException($"{file} has no credit in Recordings.Credits; use only recordings whose maker the package names");
+        foreach (var id in Recordings.ByAnimal.Keys)
+        {
+            var animal = Data.Animals.FirstOrDefault(a => a.Id == id)
+                ?? throw new InvalidOperationException($"a recording is chosen for {id}, which is not an animal");
+            if (animal.Call != null)
+                throw new InvalidOperationException($"{id} has a recording and the synthesised call {animal.Call}; keep one");
+        }
+    }
+
+    private static bool HasCall(Animal a) => a.Call != null || Recordings.ByAnimal.ContainsKey(a.Id);
 
     // ---------- pictures ----------
 
@@ -106,8 +129,13 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
 
     private void Sounds()
     {
-        foreach (var a in Data.Animals.Where(a => a.Call != null))
-            Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Calls.Make(a.Call!, work), Dsp.Rate, 4), 4);
+        foreach (var a in Data.Animals)
+        {
+            if (Recordings.ByAnimal.TryGetValue(a.Id, out var file))
+                Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Recordings.Call(recordings, file, work), Dsp.Rate, 4, Recordings.Source(file)), 4);
+            else if (a.Call != null)
+                Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Calls.Make(a.Call, work), Dsp.Rate, 4), 4);
+        }
         for (var li = 0; li < Data.Languages.Length; li++)
         {
             var lang = Data.Languages[li];
@@ -117,8 +145,9 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
             foreach (var (key, texts) in Data.Instructions)
                 Job($"instruction {lang} {key}", () => writer.WriteSound($"voices/{lang}/instructions/{key}.ogg", Voices.Speak(lang, texts[index], work, "instr-" + key, 125), Voices.Rate), 2);
         }
-        foreach (var name in Data.SoundNames)
+        foreach (var name in Effects.Names)
             Job($"sound {name}", () => writer.WriteSound($"sounds/{name}.ogg", Effects.Make(name, work), Dsp.Rate, 4), name == "KidsCheering" ? 20 : 4);
+        Job("sound fireworks", () => writer.WriteSound("sounds/fireworks.ogg", Recordings.FireworksSound(recordings, work), Dsp.Rate, 4, Recordings.Source(Recordings.Fireworks)));
         foreach (var name in new[] { "menu", "game" })
             Job($"music {name}", () => writer.WriteSound($"music/{name}.ogg", Music.Make(name), Dsp.Rate, 2), 100);
     }
@@ -147,7 +176,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
                 ["shadow"] = $"shadows/{a.Id}.png",
                 ["food"] = $"foods/{a.Food}.png",
             };
-            if (a.Call != null) o["call"] = $"calls/{a.Id}.ogg";
+            if (HasCall(a)) o["call"] = $"calls/{a.Id}.ogg";
             o["names"] = PerLanguage(i => $"voices/{Data.Languages[i]}/names/{a.Id}.ogg");
             o["text"] = PerLanguage(i => a.Names[i]);
             animals.Add(o);
@@ -215,6 +244,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
             var o = new JsonObject { ["path"] = e.Path, ["kind"] = e.Kind };
             if (e.Kind == "image") { o["width"] = e.Width; o["height"] = e.Height; }
             if (e.Kind == "sound") o["seconds"] = Math.Round(e.Seconds, 6);
+            if (e.Source != null) o["source"] = e.Source;
             files.Add(o);
         }
         return new JsonObject { ["files"] = files };
@@ -242,7 +272,12 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work)
         var sb = new StringBuilder();
         sb.AppendLine("animal      food                       call");
         foreach (var a in Data.Animals)
-            sb.AppendLine($"{a.Id,-11} {a.Food,-26} {(a.Call == null ? "(none)" : a.Call + ": " + Calls.MethodOf(a.Call))}");
+            sb.AppendLine($"{a.Id,-11} {a.Food,-26} {CallReport(a)}");
         return sb.ToString();
     }
+
+    private static string CallReport(Animal a) =>
+        Recordings.ByAnimal.TryGetValue(a.Id, out var file) ? "recorded: " + file
+        : a.Call != null ? a.Call + ": " + Calls.MethodOf(a.Call)
+        : "(none)";
 }

@@ -3,14 +3,17 @@ using static AnimalFriends.ContentTool.Dsp;
 namespace AnimalFriends.ContentTool;
 
 /// <summary>
-/// Animal calls built from a source-filter voice model: a pitch contour drives a band-limited harmonic source,
-/// breath noise and roughness are added, and formant resonators give it the vowel colour of the cartoon
-/// onomatopoeia children know ("moo", "meow", "baa"). Each call keeps the shape that makes it recognisable:
-/// a moo glides low, a meow rises and falls, a bark is short bursts.
+/// The calls of the animals without a recording (<see cref="Recordings"/>), built from a source-filter voice
+/// model: a pitch contour drives a band-limited harmonic source, breath noise and roughness are added, and
+/// formant resonators give it the vowel colour of the cartoon onomatopoeia children know ("moo", "baa").
+/// Each call keeps the shape that makes it recognisable: a moo glides low, a bark is short bursts.
 /// </summary>
 public static class Calls
 {
     public const double MaxSeconds = 2.45;
+
+    /// <summary>Gated loudness of every call, recorded or made here.</summary>
+    public const double TargetDb = -17;
 
     /// <summary>How each call is made, for the generator's report.</summary>
     public static readonly Dictionary<string, string> Method = new()
@@ -30,9 +33,7 @@ public static class Calls
         "heehaw" => HeeHaw(),
         "crow" => Crow(),
         "peep" => Peep(),
-        "quack" => Quack(),
         "woof" => Woof(),
-        "meow" => Meow(),
         "squeak" => Squeak(),
         "hello" => Hello(workDir),
         "hoot" => Hoot(),
@@ -54,7 +55,7 @@ public static class Calls
     {
         var max = (int)(MaxSeconds * Rate);
         if (x.Length > max) x = x[..max];
-        return Fade(Loudness(x, -17), 0.003, 0.06);
+        return Fade(Loudness(x, TargetDb), 0.003, 0.06);
     }
 
     private static Func<double, double> Const(double v) => _ => v;
@@ -99,18 +100,6 @@ public static class Calls
         tilt: 0.8, breath: 0.45, roughHz: 60, roughDepth: 0.2, seed: seed, bw: [160, 200, 260]);
 
     private static float[] Woof() => Room(Concat(Bark(1, 1), Silence(0.16), Bark(0.94, 2)), 0.15);
-
-    private static float[] Meow()
-    {
-        Func<double, double> contour = Curve(0, 470, 0.3, 720, 0.45, 770, 0.75, 600, 1.05, 420);
-        return Room(Vocal(1.05,
-            f0: t => contour(t) * (1 + 0.015 * Math.Sin(2 * Math.PI * 6 * t)),
-            f1: Curve(0, 350, 0.15, 550, 0.45, 900, 0.8, 700, 1.05, 450),
-            f2: Curve(0, 1800, 0.15, 2300, 0.45, 1700, 0.8, 1100, 1.05, 850),
-            f3: Const(3300),
-            amp: Curve(0, 0, 0.06, 0.6, 0.25, 1, 0.7, 0.9, 1.05, 0),
-            tilt: 1.0, breath: 0.07, gains: [1, 0.8, 0.3]), 0.12);
-    }
 
     private static float[] Grunt(double dur, double pitch, ulong seed) => HighPass(Vocal(dur,
         f0: Curve(0, 150 * pitch, dur * 0.35, 230 * pitch, dur, 160 * pitch),
@@ -180,13 +169,6 @@ public static class Calls
     private static float[] Peep() => Room(Concat(
         Chirp(0.12, 4300, 3100, 18), Silence(0.14), Chirp(0.12, 4400, 3200, 19), Silence(0.14),
         Chirp(0.12, 4200, 3000, 20), Silence(0.14), Chirp(0.13, 4350, 3100, 21)), 0.1);
-
-    private static float[] QuackOne(double dur, double pitch, ulong seed) => HighPass(Vocal(dur,
-        Curve(0, 300 * pitch, dur, 225 * pitch), Curve(0, 950, dur, 750), Curve(0, 1750, dur, 1450), Const(2600),
-        Curve(0, 0, 0.01, 1, dur * 0.65, 0.8, dur, 0),
-        tilt: 0.4, breath: 0.2, roughHz: 80, roughDepth: 0.3, seed: seed, bw: [160, 220, 260], gains: [1, 0.9, 0.5]), 400);
-
-    private static float[] Quack() => Room(Concat(QuackOne(0.19, 1, 22), Silence(0.11), QuackOne(0.17, 1.03, 23), Silence(0.16), QuackOne(0.21, 0.97, 24)), 0.12);
 
     private static float[] Squeak() => Room(Concat(
         Chirp(0.09, 3000, 4200, 25), Silence(0.07), Chirp(0.11, 3300, 4300, 26), Silence(0.07),

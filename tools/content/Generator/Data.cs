@@ -3,7 +3,10 @@ namespace AnimalFriends.ContentTool;
 /// <summary>One animal: its pictures by emoji name, its 3D photo by code point, its food and its call.</summary>
 /// <param name="Body">Colour emoji name of the full-body picture.</param>
 /// <param name="Photo">Code point file name of the 3D render; a face where one exists so it differs from the body.</param>
-/// <param name="Call">Name of the call synthesiser in <see cref="Calls"/>, or null when children would not recognise any call.</param>
+/// <param name="Call">
+/// Name of the call synthesiser in <see cref="Calls"/> for an animal without a recording in <see cref="Recordings"/>;
+/// null when it has a recording, or when children would not recognise any call.
+/// </param>
 public sealed record Animal(string Id, string Group, string Body, string Photo, string Food, string? Call, string[] Names);
 
 public static class Data
@@ -28,10 +31,10 @@ public static class Data
         new("donkey", "farm", "donkey", "1facf", "pear", "heehaw", ["donkey", "Esel", "âne", "ezel", "eşek", "asino", "burro"]),
         new("rooster", "farm", "rooster", "1f413", "ear-of-corn", "crow", ["rooster", "Hahn", "coq", "haan", "horoz", "gallo", "gallo"]),
         new("chick", "farm", "baby-chick", "1f424", "worm", "peep", ["chick", "Küken", "poussin", "kuiken", "civciv", "pulcino", "pollito"]),
-        new("duck", "farm", "duck", "1f986", "pea-pod", "quack", ["duck", "Ente", "canard", "eend", "ördek", "anatra", "pato"]),
+        new("duck", "farm", "duck", "1f986", "pea-pod", null, ["duck", "Ente", "canard", "eend", "ördek", "anatra", "pato"]),
         new("rabbit", "pets", "rabbit", "1f430", "carrot", null, ["rabbit", "Hase", "lapin", "konijn", "tavşan", "coniglio", "conejo"]),
         new("dog", "pets", "dog", "1f436", "bone", "woof", ["dog", "Hund", "chien", "hond", "köpek", "cane", "perro"]),
-        new("cat", "pets", "cat", "1f431", "fish", "meow", ["cat", "Katze", "chat", "kat", "kedi", "gatto", "gato"]),
+        new("cat", "pets", "cat", "1f431", "fish", null, ["cat", "Katze", "chat", "kat", "kedi", "gatto", "gato"]),
         new("mouse", "pets", "mouse", "1f42d", "cheese-wedge", "squeak", ["mouse", "Maus", "souris", "muis", "fare", "topo", "ratón"]),
         new("parrot", "birds", "parrot", "1f99c", "sunflower", "hello", ["parrot", "Papagei", "perroquet", "papegaai", "papağan", "pappagallo", "loro"]),
         new("owl", "birds", "owl", "1f989", "cricket", "hoot", ["owl", "Eule", "hibou", "uil", "baykuş", "gufo", "búho"]),
@@ -109,7 +112,8 @@ public static class Data
         ("tulip", "tulip", 256), ("blossom", "blossom", 256),
     ];
 
-    public static string[] SoundNames => Effects.Names;
+    /// <summary>The named sounds: our own effects, and the recorded fireworks.</summary>
+    public static string[] SoundNames => [.. Effects.Names, "fireworks"];
 
     public static IEnumerable<string> PropKeys =>
         EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails"]).OrderBy(k => k, StringComparer.Ordinal);

@@ -7,6 +7,9 @@ public static class Effects
 {
     public static readonly string[] Names = ["success1", "success3", "fail1", "Cheer", "KidsCheering", "snap", "intro", "bells", "choochoo", "boing", "place", "pop", "panel", "click"];
 
+    /// <summary>Gated loudness of every named sound.</summary>
+    public const double TargetDb = -18;
+
     public static float[] Make(string name, string workDir) => Fade(Loudness(name switch
     {
         "success1" => Room(Success1(), 0.15),
@@ -24,7 +27,7 @@ public static class Effects
         "panel" => Panel(),
         "click" => Click(),
         _ => throw new ArgumentException(name),
-    }, -18), 0.002, 0.02);
+    }, TargetDb), 0.002, 0.02);
 
     /// <summary>Bell-like tone: a few slightly stretched partials, each dying away at its own rate.</summary>
     public static float[] Bell(double f, double dur, double brightness = 1)

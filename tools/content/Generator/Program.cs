@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using AnimalFriends.ContentTool;
 
-// Regenerates assets/ from the pinned emoji packages, espeak-ng and our own synthesis.
-//   dotnet run --project tools/content/Generator -c Release -- [--out DIR] [--node-modules DIR]
+// Regenerates assets/ from the pinned emoji packages, the pinned recordings, espeak-ng and our own synthesis.
+//   dotnet run --project tools/content/Generator -c Release -- [--out DIR] [--node-modules DIR] [--recordings DIR]
 //   dotnet run --project tools/content/Generator -c Release -- --contact-sheet FILE [--cell PX] [--out DIR]
+//   dotnet run --project tools/content/Generator -c Release -- --spectrograms FILE [--out DIR]
 var repo = FindRepoRoot();
 var outDir = Path.Combine(repo, "assets");
 var nodeModules = Path.Combine(repo, "tools", "content", "node_modules");
+var recordings = Path.Combine(repo, "tools", "content", ".cache", $"{Recordings.Package}_{Recordings.Version}");
 string? sheet = null;
+string? spectrograms = null;
 var cell = 160;
 for (var i = 0; i < args.Length; i++)
 {
@@ -15,12 +18,21 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--out": outDir = Path.GetFullPath(args[++i]); break;
         case "--node-modules": nodeModules = Path.GetFullPath(args[++i]); break;
+        case "--recordings": recordings = Path.GetFullPath(args[++i]); break;
         case "--contact-sheet": sheet = Path.GetFullPath(args[++i]); break;
         case "--cell": cell = int.Parse(args[++i]); break;
+        case "--spectrograms": spectrograms = Path.GetFullPath(args[++i]); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
     }
+}
+
+if (spectrograms != null)
+{
+    ContactSheet.DrawSpectrograms(outDir, spectrograms);
+    Console.WriteLine($"spectrograms written to {spectrograms}");
+    if (sheet == null) return 0;
 }
 
 if (sheet != null)
@@ -39,7 +51,7 @@ try
     Directory.CreateDirectory(outDir);
     var writer = new AssetWriter(outDir);
     var emoji = new Emoji(nodeModules);
-    var build = new Build(writer, emoji, work);
+    var build = new Build(writer, emoji, work, recordings);
     build.Run();
     var bytes = Directory.EnumerateFiles(outDir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
     Console.WriteLine(build.Report());
