@@ -68,19 +68,7 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
     // Put away while held (the round ended under the finger): it must not come back lifted.
     protected override void OnDisable() => SetLifted(false);
 
-    private void SetLifted(bool lifted)
-    {
-        var lift = GetComponent<RenderLift>();
-        if (lift is null)
-        {
-            if (!lifted)
-            {
-                return;
-            }
-            lift = GameObject.AddComponent<RenderLift>();
-        }
-        lift.Enabled = lifted;
-    }
+    private void SetLifted(bool lifted) => HeldLook.Set(GameObject, lifted);
 
     private Vector3 PointerWorld(PointerEventData eventData) =>
         mainCamera!.ScreenToWorldPoint(new Vector3(eventData.Position, originalPos.Z));

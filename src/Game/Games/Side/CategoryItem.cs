@@ -33,6 +33,9 @@ public sealed class CategoryItem : Component, IPointerDownHandler, IPointerDragH
         mainCamera = World.Cameras.Main;
     }
 
+    // Put away while held (a right drop deactivates it): it must not come back lifted.
+    protected override void OnDisable() => HeldLook.Set(GameObject, false);
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (mainCamera is null)
@@ -41,6 +44,7 @@ public sealed class CategoryItem : Component, IPointerDownHandler, IPointerDragH
         }
         originalPos = Transform.Position;
         offset = Transform.Position - PointerWorld(eventData);
+        HeldLook.Set(GameObject, true);
     }
 
     public void OnPointerDrag(PointerEventData eventData)
@@ -55,6 +59,7 @@ public sealed class CategoryItem : Component, IPointerDownHandler, IPointerDragH
     public void OnPointerUp(PointerEventData eventData)
     {
         Transform.Position = originalPos;
+        HeldLook.Set(GameObject, false);
         if (mainCamera is null)
         {
             return;
