@@ -1,11 +1,13 @@
 using AnimalFriends.Content.Catalogue;
 using System.Text.Json;
+using AnimalFriends.Desktop.Assets;
 
 namespace AnimalFriends.Desktop;
 
 /// <summary>
 /// The start-up check of the assets: manifest.json lists every file the game needs, and each must be there,
-/// readable and of the kind it claims (PNG, OGG, TTF/OTF), so a broken install stops before the child plays.
+/// readable and decodable as the kind it claims, so a broken install stops before the child plays: a PNG's
+/// chunks, size and image data, an OGG's pages and Vorbis headers, a font's tables.
 /// </summary>
 public static class ContentCheck
 {
@@ -56,13 +58,14 @@ public static class ContentCheck
     public static int Verify(string assetsRoot)
     {
         string manifestPath = Path.Combine(assetsRoot, ManifestName);
-        List<(string Path, string? Kind)> files;
+        List<(string Path, string? Kind, int Width, int Height)> files;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(manifestPath));
             files = doc.RootElement.GetProperty("files").EnumerateArray()
                 .Select(f => (f.GetProperty("path").GetString() ?? throw new InvalidDataException("a file without a path"),
-                              f.TryGetProperty("kind", out var kind) ? kind.GetString() : null))
+                              f.TryGetProperty("kind", out var kind) ? kind.GetString() : null,
+                              Size(f, "width"), Size(f, "height")))
                 .ToList();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
@@ -74,26 +77,44 @@ public static class ContentCheck
         }
 
         string root = Path.GetFullPath(assetsRoot);
-        foreach (var (relative, kind) in files)
+        foreach (var (relative, _, _, _) in files)
         {
             string full = Path.GetFullPath(Path.Combine(root, relative));
             if (Path.IsPathRooted(relative) || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
                 throw new ContentCheckException(Path.Combine(assetsRoot, relative), "lies outside the assets folder");
             }
-            CheckFile(Path.Combine(assetsRoot, relative), kind);
+        }
+        // Decoding every picture takes a few hundred milliseconds on one core; spread it, and name the first bad file.
+        var problems = new ContentCheckException?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            var (relative, kind, width, height) = files[i];
+            try
+            {
+                CheckFile(Path.Combine(assetsRoot, relative), kind, width, height);
+            }
+            catch (ContentCheckException ex)
+            {
+                problems[i] = ex;
+            }
+        });
+        if (problems.FirstOrDefault(p => p is not null) is { } first)
+        {
+            throw first;
         }
         return files.Count;
     }
 
-    private static void CheckFile(string path, string? kind)
+    private static int Size(JsonElement file, string name) =>
+        file.TryGetProperty(name, out var value) && value.TryGetInt32(out int size) ? size : 0;
+
+    private static void CheckFile(string path, string? kind, int width, int height)
     {
-        Span<byte> head = stackalloc byte[8];
-        int read;
+        byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -103,21 +124,20 @@ public static class ContentCheck
         {
             throw new ContentCheckException(path, $"cannot be read ({ex.Message})");
         }
-        if (read == 0)
+        if (bytes.Length == 0)
         {
             throw new ContentCheckException(path, "is empty");
         }
-        if (!HasSignature(head[..read], kind))
+        string? problem = kind switch
         {
-            throw new ContentCheckException(path, $"is not a valid {kind} file");
+            "image" => PngCheck.Problem(bytes, width, height),
+            "sound" => OggCheck.Problem(bytes),
+            "font" => FontCheck.Problem(bytes),
+            _ => null,
+        };
+        if (problem is not null)
+        {
+            throw new ContentCheckException(path, problem);
         }
     }
-
-    private static bool HasSignature(ReadOnlySpan<byte> head, string? kind) => kind switch
-    {
-        "image" => head.StartsWith(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }),
-        "sound" => head.StartsWith("OggS"u8),
-        "font" => head.StartsWith(new byte[] { 0, 1, 0, 0 }) || head.StartsWith("OTTO"u8) || head.StartsWith("true"u8),
-        _ => true,
-    };
 }

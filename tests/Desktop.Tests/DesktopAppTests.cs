@@ -92,10 +92,51 @@ public class DesktopAppTests
         { "calls/cow.ogg", run => File.Delete(Path.Combine(run.Assets, "calls", "cow.ogg")) },
         { "calls/cow.ogg", run => File.WriteAllBytes(Path.Combine(run.Assets, "calls", "cow.ogg"), Array.Empty<byte>()) },
         { "animals/cow.png", run => File.WriteAllBytes(Path.Combine(run.Assets, "animals", "cow.png"), TestRun.Ogg) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", png => png.Take(8).Concat(new byte[200]).ToArray()) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", png => png[..(png.Length - 20)]) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", _ => TestRun.MakePng(2, 2, claimedWidth: 60000, claimedHeight: 60000)) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", _ => TestRun.MakePng(2, 2, claimedWidth: 3)) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", _ => TestRun.MakePng(4, 4)) },
+        { "animals/cow.png", run => Damage(run, "animals/cow.png", png => Flip(png, png.Length - 20)) },
+        { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => "OggS"u8.ToArray().Concat(new byte[300]).ToArray()) },
+        { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => ogg[..(ogg.Length / 2)]) },
+        { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => Flip(ogg, ogg.Length / 2)) },
+        { "fonts/game.ttf", run => WithFont(run, font => font[..(font.Length / 3)]) },
+        { "fonts/game.ttf", run => WithFont(run, font => font[..400]) },
         { "manifest.json", run => File.Delete(Path.Combine(run.Assets, "manifest.json")) },
         { "manifest.json", run => run.WriteManifest("{ \"files\": [ { \"kind\": \"image\" } ] }") },
         { "secret.png", run => run.WriteManifest("{ \"files\": [ { \"path\": \"../secret.png\", \"kind\": \"image\" } ] }") },
     };
+
+    private static void Damage(TestRun run, string relative, Func<byte[], byte[]> damage)
+    {
+        string path = Path.Combine(run.Assets, relative);
+        File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = bytes.ToArray();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    private static void WithFont(TestRun run, Func<byte[], byte[]> damage)
+    {
+        Directory.CreateDirectory(Path.Combine(run.Assets, "fonts"));
+        File.WriteAllBytes(Path.Combine(run.Assets, "fonts", "game.ttf"), damage(TestRun.Font()));
+        run.WriteManifest("""{ "files": [ { "path": "fonts/game.ttf", "kind": "font" } ] }""");
+    }
+
+    [Fact]
+    public void The_fixture_install_and_the_builds_font_pass_the_content_check()
+    {
+        using var run = new TestRun();
+        WithFont(run, font => font);
+        Assert.Equal(1, ContentCheck.Verify(run.Assets));
+        using var plain = new TestRun();
+        Assert.Equal(2, ContentCheck.Verify(plain.Assets));
+    }
 
     [Theory]
     [MemberData(nameof(BrokenContent))]

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Scenes;
 
@@ -9,8 +12,67 @@ namespace AnimalFriends.Desktop.Tests;
 /// </summary>
 public sealed class TestRun : IDisposable
 {
-    public static readonly byte[] Png = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0 };
-    public static readonly byte[] Ogg = "OggS\0\u0002rest"u8.ToArray();
+    /// <summary>A real 2x2 picture, made here so each chunk can be damaged on purpose.</summary>
+    public static readonly byte[] Png = MakePng(2, 2);
+
+    /// <summary>A real short Vorbis sound of the build's own assets.</summary>
+    public static readonly byte[] Ogg = File.ReadAllBytes(Path.Combine(GameContent.FindAssetsRoot(), "sounds", "pop.ogg"));
+
+    /// <summary>The build's font.</summary>
+    public static byte[] Font() => File.ReadAllBytes(Path.Combine(GameContent.FindAssetsRoot(), "fonts", "NotoSans-Bold.ttf"));
+
+    /// <summary>An RGBA PNG of <paramref name="width"/> x <paramref name="height"/> whose header may claim another size.</summary>
+    public static byte[] MakePng(int width, int height, int claimedWidth = 0, int claimedHeight = 0)
+    {
+        var output = new MemoryStream();
+        output.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A });
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, claimedWidth > 0 ? claimedWidth : width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), claimedHeight > 0 ? claimedHeight : height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(output, "IHDR", header);
+        var rows = new byte[height * (1 + 4 * width)];
+        Array.Fill(rows, (byte)0x7F);
+        for (int y = 0; y < height; y++)
+        {
+            rows[y * (1 + 4 * width)] = 0;
+        }
+        var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            zlib.Write(rows);
+        }
+        Chunk(output, "IDAT", packed.ToArray());
+        Chunk(output, "IEND", Array.Empty<byte>());
+        return output.ToArray();
+    }
+
+    private static void Chunk(Stream output, string type, byte[] data)
+    {
+        var length = new byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
+        output.Write(length);
+        var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        output.Write(body);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(body));
+        output.Write(crc);
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+            }
+        }
+        return ~crc;
+    }
 
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
