@@ -10,5 +10,6 @@ public static class AnimalFoodsModule
     {
         Menu = new MenuEntry("gameAnimalFoods", (menu, scene) => menu.animalFoodsScene = scene, menu => menu.AnimalFoods),
         Drivers = AnimalFoodsDriver.ByPolicy,
+        Shortfall = CatalogueNeeds.DifferentFoods(Games.AnimalFoods.AnimalFoodsGameManager.LevelSize),
     };
 }

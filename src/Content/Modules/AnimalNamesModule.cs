@@ -10,5 +10,6 @@ public static class AnimalNamesModule
     {
         Menu = new MenuEntry("gameAnimalNames", (menu, scene) => menu.animalNamesScene = scene, menu => menu.AnimalNames),
         Drivers = ChooseAnimalDriver.ByPolicy,
+        Shortfall = CatalogueNeeds.NamedInEveryLanguage(3),
     };
 }

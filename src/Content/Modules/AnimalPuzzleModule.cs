@@ -10,5 +10,6 @@ public static class AnimalPuzzleModule
     {
         Menu = new MenuEntry("gameAnimalPuzzle", (menu, scene) => menu.animalPuzzleScene = scene, menu => menu.AnimalPuzzle),
         Drivers = AnimalPuzzleDriver.ByPolicy,
+        Shortfall = CatalogueNeeds.Animals(Games.AnimalPuzzle.AnimalPuzzleGameManager.AnimalsPerRound, "with a cartoon picture", a => a.cartoonImage is not null),
     };
 }

@@ -10,5 +10,6 @@ public static class AnimalTrainModule
     {
         Menu = new MenuEntry("gameAnimalTrain", (menu, scene) => menu.animalTrainScene = scene, menu => menu.AnimalTrain),
         Drivers = AnimalTrainDriver.ByPolicy,
+        Shortfall = CatalogueNeeds.Animals(Games.AnimalTrain.AnimalTrainGameManager.AnimalsPerRound, "with a photo", a => a.realImage is not null),
     };
 }

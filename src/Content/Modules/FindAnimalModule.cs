@@ -10,5 +10,6 @@ public static class FindAnimalModule
     {
         Menu = new MenuEntry("gameFindAnimal", (menu, scene) => menu.findAnimalScene = scene, menu => menu.FindAnimalScene),
         Drivers = ChooseAnimalDriver.ByPolicy,
+        Shortfall = CatalogueNeeds.Animals(3, "with a call", a => a.audio is not null),
     };
 }

@@ -27,4 +27,10 @@ public sealed record GameModule(string Name, Action<Scene, GameContent> Build)
     /// world and a seed for its own choices.
     /// </summary>
     public IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> Drivers { get; init; } = NoDrivers;
+
+    /// <summary>
+    /// What the scene needs of the catalogue (see <see cref="CatalogueNeeds"/>): null when the content has it all,
+    /// else the shortfall in words. Checked when the content is read, before the first scene opens.
+    /// </summary>
+    public Func<GameContent, string?> Shortfall { get; init; } = static _ => null;
 }

@@ -15,7 +15,13 @@ public static class SceneRegistry
     public static void RegisterAll(World world, Func<GameContent> loadContent)
     {
         // Read when the first scene that needs it is built; all scenes share the one catalogue.
-        var content = new Lazy<GameContent>(loadContent);
+        // A catalogue too short for some game is broken content, found here rather than in the middle of play.
+        var content = new Lazy<GameContent>(() =>
+        {
+            var loaded = loadContent();
+            CatalogueNeeds.Check(loaded, GameModules.All);
+            return loaded;
+        });
         foreach (var module in GameModules.All)
         {
             var build = module.Build;

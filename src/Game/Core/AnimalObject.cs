@@ -60,7 +60,10 @@ public sealed class AnimalObject
     public string Group { get; init; } = "";
 
     /// <summary>The spoken name in the current language; empty when that language has none (no English fallback).</summary>
-    public AudioClip? GetNameAudio(World world) => GameLogicUtils.GetSystemLanguage(world) switch
+    public AudioClip? GetNameAudio(World world) => GetNameAudio(GameLogicUtils.GetSystemLanguage(world));
+
+    /// <summary>The spoken name in <paramref name="language"/>; empty when that language has none.</summary>
+    public AudioClip? GetNameAudio(SystemLanguage language) => language switch
     {
         SystemLanguage.Dutch => dutchName,
         SystemLanguage.French => frenchName,
