@@ -5,6 +5,7 @@ using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Animation;
+using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Physics;
 using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Games.ChooseAnimal;
@@ -13,8 +14,9 @@ using AnimalFriends.Services;
 namespace AnimalFriends.Content.Scenes;
 
 /// <summary>
-/// The layout shared by the two choose-animal scenes: a snowy landscape, the sleigh's parking place
-/// with the drop target around it, and three slots in a row along the bottom.
+/// The layout shared by the two choose-animal scenes: a winter landscape of each game's own, the sleigh's
+/// parking place with the drop target around it, and three slots in a row along the bottom. While the round's
+/// question sounds, the sleigh shows the game's cue.
 /// </summary>
 public static class ChooseAnimalScene
 {
@@ -29,10 +31,14 @@ public static class ChooseAnimalScene
 
     public static readonly string[] Sounds = { "Cheer", "KidsCheering", "success3", "fail1" };
 
-    public static TManager Build<TManager>(Scene scene, GameContent content, string instructionKey)
+    /// <param name="landscape">The game's background set.</param>
+    /// <param name="cue">The prop shown on the sleigh while the question plays.</param>
+    /// <param name="question">The clip the game asks for an animal with, for the cue to watch.</param>
+    public static TManager Build<TManager>(Scene scene, GameContent content, string instructionKey, string landscape, string cue,
+        Func<AnimalObject, World, AudioClip?> question)
         where TManager : ChooseAnimalGameManager, new()
     {
-        var music = GameScene.Begin(scene, content, "snow").Music!;
+        var music = GameScene.Begin(scene, content, landscape).Music!;
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
 
         var sleighContainer = scene.CreateObject("SleighContainer");
@@ -64,7 +70,7 @@ public static class ChooseAnimalScene
         manager.instruction = content.Instruction(instructionKey);
         manager.animalObjectPoolContainer = pool.Transform;
         manager.sleighContainer = sleighContainer.Transform;
-        manager.sleighTemplate = SleighTemplate.Create(content.Prop("sleigh"), content.NamedSound("bells"));
+        manager.sleighTemplate = SleighTemplate.Create(content.Prop("sleigh"), content.NamedSound("bells"), content.Prop(cue));
         manager.musicPlayer = music;
         manager.heartEffect = content.SuccessEffect("heart");
         manager.smileyEffect = content.SuccessEffect("smiley");
@@ -72,6 +78,10 @@ public static class ChooseAnimalScene
         manager.fireWorksEffect = content.SuccessEffect("fireworks");
         manager.animals = content.Animals.ToList();
         managerObject.AddComponent<AnimalAnimationManager>().gameManager = manager;
+        var questionCue = managerObject.AddComponent<SleighQuestionCue>();
+        questionCue.gameManager = manager;
+        questionCue.audioManager = audioManager;
+        questionCue.question = question;
         managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
         group.AddComponent<AnimalContainerGroup>().gameManager = manager;
 

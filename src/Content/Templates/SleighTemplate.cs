@@ -31,7 +31,13 @@ public static class SleighTemplate
 
     private static readonly AnimatorController Controller = BuildController();
 
-    public static GameObject Create(Sprite sleigh, AudioClip? bells, int sortingOrder = 20)
+    /// <summary>The cue shown above the sleigh's front while the question plays, relative to the sleigh.</summary>
+    public const string CueName = "QuestionCue";
+    public static readonly Vector3 CuePosition = new(2.0f, 2.0f, 0f);
+    public const float CueSize = 1.5f;
+
+    /// <param name="cue">The picture shown while the round's question plays (sound waves, a speech bubble); null for none.</param>
+    public static GameObject Create(Sprite sleigh, AudioClip? bells, Sprite? cue = null, int sortingOrder = 20)
     {
         var template = GameObject.CreateTemplate(Name);
         var renderer = template.AddComponent<SpriteRenderer>();
@@ -45,6 +51,16 @@ public static class SleighTemplate
         template.AddComponent<AudioSource>();
         var seat = template.CreateChild("Seat");
         seat.Transform.LocalPosition = SeatPosition;
+        if (cue is not null)
+        {
+            var cueObject = template.CreateChild(CueName);
+            cueObject.Transform.LocalPosition = CuePosition;
+            var cueRenderer = cueObject.AddComponent<SpriteRenderer>();
+            cueRenderer.sprite = cue;
+            cueRenderer.drawSize = AnimalActorTemplate.FitSize(cue, CueSize);
+            cueRenderer.sortingOrder = sortingOrder + 1;
+            cueRenderer.Enabled = false;
+        }
         var component = template.AddComponent<Sleigh>();
         component.bells = bells;
         component.seat = seat.Transform;

@@ -65,6 +65,24 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>True while a voice of <paramref name="clip"/> that this player started is still sounding; false for no clip.</summary>
+    public bool IsPlayingClip(AudioClip? clip)
+    {
+        if (clip is null || GameObject?.World is not { } world)
+        {
+            return false;
+        }
+        double now = world.Time.RealTime;
+        foreach (var voice in voices)
+        {
+            if (voice.Clip == clip && voice.IsSounding(now))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Restarts the main voice with <see cref="clip"/> (nothing sounds when it is empty); one-shots go on.</summary>
     public void Play()
     {

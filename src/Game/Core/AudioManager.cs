@@ -86,6 +86,13 @@ public sealed class AudioManager : Component
         return audioSource is not null && audioSource.IsPlaying;
     }
 
+    /// <summary>True while <paramref name="clip"/>, played on this manager's player, is still sounding.</summary>
+    public bool IsPlaying(AudioClip? clip)
+    {
+        EnsureReady();
+        return audioSource is not null && audioSource.IsPlayingClip(clip);
+    }
+
     private void PlayNamed(string name)
     {
         if (!soundLookup.TryGetValue(name, out var clip))

@@ -41,6 +41,8 @@ public static class Art
         new("snow", 1920, new(0xa9, 0xd2, 0xff), new(0xef, 0xf6, 0xff), new(0xd6, 0xe6, 0xf7), new(0xc2, 0xd6, 0xee), new(0xf2, 0xf7, 0xff), new(0xdb, 0xe7, 0xf7), new(0xfb, 0xfd, 0xff), new(0xe0, 0xea, 0xf8), "pines", 12),
         new("farm", 1920, new(0x8f, 0xd1, 0xff), new(0xff, 0xf1, 0xd2), new(0xbc, 0xdf, 0x8f), new(0xa6, 0xcf, 0x7c), new(0x94, 0xc9, 0x5f), new(0x80, 0xb8, 0x50), new(0x8c, 0xc1, 0x52), new(0x77, 0xad, 0x45), "farm", 13),
         new("journey", 5760, new(0x86, 0xcb, 0xff), new(0xe6, 0xf6, 0xff), new(0xb3, 0xd4, 0xe6), new(0x9e, 0xc3, 0xd9), new(0x8a, 0xc8, 0x78), new(0x76, 0xb6, 0x66), new(0x6c, 0xb6, 0x5a), new(0x5a, 0xa1, 0x4b), "rails", 14),
+        // A winter evening for the name game: dusky sky, lilac snow, cabins and snowmen, so it never looks like the call game's day.
+        new("evening", 1920, new(0x4e, 0x4f, 0xa6), new(0xff, 0xc4, 0xa6), new(0xb9, 0xae, 0xdc), new(0xa4, 0x98, 0xcf), new(0xe9, 0xe2, 0xfa), new(0xd2, 0xc8, 0xef), new(0xf6, 0xf1, 0xff), new(0xdf, 0xd5, 0xf4), "cabins", 16),
         new("menu", 1920, new(0xff, 0xd9, 0xec), new(0xd8, 0xee, 0xff), new(0xcb, 0xea, 0xb6), new(0xb6, 0xdd, 0xa2), new(0xa8, 0xdc, 0x8f), new(0x94, 0xcd, 0x7c), new(0x90, 0xd2, 0x7b), new(0x7b, 0xc0, 0x68), "rainbow", 15),
     ];
 
@@ -93,6 +95,25 @@ public static class Art
                 c.DrawArc(new SKRect(360 + i * 34, 240 + i * 34, 1560 - i * 34, 1440 - i * 34), 180, 180, false, s);
             }
         }
+        else if (t.Decor == "cabins")
+        {
+            // The moon with a halo, and a sprinkle of stars high up.
+            using var halo = SKShader.CreateRadialGradient(new SKPoint(t.Width - 340, 200), 170, [new SKColor(0xff, 0xf6, 0xd8, 150), new SKColor(0xff, 0xf6, 0xd8, 0)], SKShaderTileMode.Clamp);
+            using var hp = new SKPaint { Shader = halo, IsAntialias = true };
+            c.DrawCircle(t.Width - 340, 200, 170, hp);
+            using var moon = Fill(new SKColor(0xff, 0xf3, 0xc8));
+            c.DrawCircle(t.Width - 340, 200, 74, moon);
+            using var crater = Fill(new SKColor(0xee, 0xdf, 0xae));
+            c.DrawCircle(t.Width - 362, 180, 16, crater);
+            c.DrawCircle(t.Width - 318, 226, 11, crater);
+            using var star = Fill(new SKColor(0xff, 0xfb, 0xe6, 230));
+            for (var i = 0; i < 46; i++)
+            {
+                float sx = (float)rng.Range(20, t.Width - 20), sy = (float)rng.Range(20, 380), r = (float)rng.Range(2, 5);
+                if (Math.Abs(sx - (t.Width - 340)) < 200 && sy < 400) continue;
+                c.DrawCircle(sx, sy, r, star);
+            }
+        }
         else
         {
             // A soft sun with a halo.
@@ -139,7 +160,7 @@ public static class Art
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, near ? 700 : 480), new SKPoint(0, ScreenHeight), [top, shade], SKShaderTileMode.Clamp))
         using (var p = new SKPaint { Shader = shader, IsAntialias = true })
             c.DrawPath(path, p);
-        if (t.Decor == "snow" || t.Decor == "pines")
+        if (t.Decor is "snow" or "pines" or "cabins")
         {
             // Snow caps on the far hills catch the light.
             using var cap = Stroke(new SKColor(0xff, 0xff, 0xff, 200), 10);
@@ -149,7 +170,8 @@ public static class Art
             c.DrawPath(path, cap);
         }
         var step = near ? 230 : 300;
-        for (var x0 = (float)rng.Range(40, 120); x0 < t.Width; x0 += (float)rng.Range(step * 0.7, step * 1.5))
+        var place = 0;
+        for (var x0 = (float)rng.Range(40, 120); x0 < t.Width; x0 += (float)rng.Range(step * 0.7, step * 1.5), place++)
         {
             var s = (float)(near ? rng.Range(0.9, 1.3) : rng.Range(0.45, 0.7));
             var bush = rng.Next() >= 0.65;
@@ -160,6 +182,11 @@ public static class Art
                 switch (t.Decor)
                 {
                     case "pines": Pine(c, x, y + 10 * s, s, near); break;
+                    case "cabins" when !near: Pine(c, x, y + 10 * s, s, near); break;
+                    // Every other place stays open snow, so the village never crowds the sleigh.
+                    case "cabins" when bush: Snowman(c, x, y + 12 * s, s * 0.8f); break;
+                    case "cabins" when place % 2 == 0: Cabin(c, x, y + 14 * s, s * 0.8f, t.Seed + (ulong)x0); break;
+                    case "cabins": break;
                     case "farm" when !near: Tree(c, x, y + 8 * s, s, t.Seed + (ulong)x0); break;
                     case "farm": break;
                     default:
@@ -222,6 +249,60 @@ public static class Art
         }
     }
 
+    private static void Cabin(SKCanvas c, float x, float y, float s, ulong seed)
+    {
+        var rng = new Rng(seed);
+        SKColor[] woods = [new(0xb0, 0x6a, 0x48), new(0xc2, 0x5b, 0x4e), new(0x9a, 0x70, 0x5a)];
+        using var wood = Fill(woods[rng.Int(woods.Length)]);
+        using var plank = Stroke(new SKColor(0x00, 0x00, 0x00, 40), 4 * s);
+        var body = new SKRect(x - 90 * s, y - 120 * s, x + 90 * s, y);
+        c.DrawRect(body, wood);
+        for (var py = body.Top + 24 * s; py < body.Bottom; py += 24 * s) c.DrawLine(body.Left, py, body.Right, py, plank);
+        using var chimney = Fill(new SKColor(0x8a, 0x7a, 0x86));
+        c.DrawRect(x + 35 * s, y - 205 * s, 28 * s, 60 * s, chimney);
+        using var snow = Fill(new SKColor(0xff, 0xff, 0xff));
+        using (var roof = new SKPath())
+        {
+            roof.MoveTo(x - 115 * s, y - 112 * s); roof.LineTo(x, y - 200 * s); roof.LineTo(x + 115 * s, y - 112 * s);
+            roof.QuadTo(x, y - 100 * s, x - 115 * s, y - 112 * s); roof.Close();
+            c.DrawPath(roof, snow);
+        }
+        c.DrawOval(x + 49 * s, y - 207 * s, 20 * s, 8 * s, snow);
+        // A warmly lit window and a door.
+        using var light = Fill(new SKColor(0xff, 0xd8, 0x6e));
+        using var frame = Stroke(new SKColor(0x6e, 0x45, 0x30), 5 * s);
+        var window = new SKRect(x - 62 * s, y - 90 * s, x - 16 * s, y - 48 * s);
+        c.DrawRect(window, light);
+        c.DrawRect(window, frame);
+        c.DrawLine(window.MidX, window.Top, window.MidX, window.Bottom, frame);
+        using var door = Fill(new SKColor(0x6e, 0x45, 0x30));
+        c.DrawRoundRect(new SKRect(x + 18 * s, y - 78 * s, x + 56 * s, y), 6 * s, 6 * s, door);
+    }
+
+    private static void Snowman(SKCanvas c, float x, float y, float s)
+    {
+        using var shade = Fill(new SKColor(0xd8, 0xd2, 0xf0));
+        using var snow = Fill(new SKColor(0xff, 0xff, 0xff));
+        foreach (var (dy, r) in new[] { (-48f, 50f), (-122f, 38f), (-178f, 28f) })
+        {
+            c.DrawCircle(x + 4 * s, y + (dy + 4) * s, r * s, shade);
+            c.DrawCircle(x, y + dy * s, r * s, snow);
+        }
+        using var coal = Fill(new SKColor(0x3a, 0x36, 0x44));
+        c.DrawCircle(x - 10 * s, y - 184 * s, 4.5f * s, coal);
+        c.DrawCircle(x + 10 * s, y - 184 * s, 4.5f * s, coal);
+        foreach (var by in new[] { -135f, -115f, -95f }) c.DrawCircle(x, y + by * s, 4.5f * s, coal);
+        using var carrot = Fill(new SKColor(0xff, 0x8c, 0x2e));
+        using (var nose = new SKPath())
+        {
+            nose.MoveTo(x, y - 178 * s); nose.LineTo(x + 28 * s, y - 172 * s); nose.LineTo(x, y - 168 * s); nose.Close();
+            c.DrawPath(nose, carrot);
+        }
+        using var scarf = Fill(new SKColor(0xe2, 0x4b, 0x5c));
+        c.DrawRoundRect(new SKRect(x - 30 * s, y - 158 * s, x + 30 * s, y - 146 * s), 5 * s, 5 * s, scarf);
+        c.DrawRoundRect(new SKRect(x + 12 * s, y - 152 * s, x + 24 * s, y - 118 * s), 5 * s, 5 * s, scarf);
+    }
+
     private static void Bush(SKCanvas c, float x, float y, float s)
     {
         using var dark = Fill(new SKColor(0x4e, 0x9e, 0x47));
@@ -279,7 +360,7 @@ public static class Art
         using (var p = new SKPaint { Shader = shader, IsAntialias = true })
             c.DrawPath(path, p);
 
-        var snowy = t.Decor == "pines";
+        var snowy = t.Decor is "pines" or "cabins";
         using var blade = Stroke(snowy ? new SKColor(0xd0, 0xdf, 0xf2) : new SKColor((byte)(t.GroundShade.Red * 0.9), (byte)(t.GroundShade.Green * 0.92), (byte)(t.GroundShade.Blue * 0.9)), 4);
         for (var x = 6f; x < t.Width - 6; x += (float)rng.Range(14, 34))
         {
@@ -366,6 +447,45 @@ public static class Art
             c.DrawCircle(cx, 262, 32, hub);
             c.DrawCircle(cx, 262, 12, cap);
         }
+        return bmp;
+    }
+
+    /// <summary>Three arcs of sound coming out to the right: the cue that an animal's call is being asked.</summary>
+    public static SKBitmap SoundWaves()
+    {
+        var bmp = NewBitmap(256, 256);
+        using var c = new SKCanvas(bmp);
+        using var dot = Fill(new SKColor(0xff, 0x9f, 0x1c));
+        c.DrawCircle(70, 128, 22, dot);
+        for (var i = 0; i < 3; i++)
+        {
+            using var outline = Stroke(new SKColor(0xff, 0xff, 0xff), 30);
+            using var wave = Stroke(new SKColor(0xff, 0x9f, 0x1c), 18);
+            var r = 52f + i * 40;
+            var box = new SKRect(70 - r, 128 - r, 70 + r, 128 + r);
+            c.DrawArc(box, -45, 90, false, outline);
+            c.DrawArc(box, -45, 90, false, wave);
+        }
+        return bmp;
+    }
+
+    /// <summary>A round speech bubble with three dots: the cue that an animal's name is being said.</summary>
+    public static SKBitmap SpeechBubble()
+    {
+        var bmp = NewBitmap(256, 256);
+        using var c = new SKCanvas(bmp);
+        using var path = new SKPath();
+        path.AddRoundRect(new SKRect(22, 34, 234, 184), 70, 70);
+        using var tail = new SKPath();
+        tail.MoveTo(62, 160); tail.LineTo(40, 232); tail.LineTo(118, 172); tail.Close();
+        using var bubble = path.Op(tail, SKPathOp.Union);
+        using var outline = Stroke(new SKColor(0x3b, 0x6f, 0xd9), 16);
+        outline.StrokeJoin = SKStrokeJoin.Round;
+        using var white = Fill(new SKColor(0xff, 0xff, 0xff));
+        c.DrawPath(bubble, white);
+        c.DrawPath(bubble, outline);
+        using var dot = Fill(new SKColor(0x3b, 0x6f, 0xd9));
+        foreach (var x in new[] { 82f, 128f, 174f }) c.DrawCircle(x, 109, 15, dot);
         return bmp;
     }
 

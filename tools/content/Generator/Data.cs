@@ -109,12 +109,12 @@ public static class Data
         ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
         ("cross", "cross-mark", 256),
-        ("tulip", "tulip", 256), ("blossom", "blossom", 256),
+        ("tulip", "tulip", 256), ("blossom", "blossom", 256)
     ];
 
     /// <summary>The named sounds: our own effects, and the recorded fireworks.</summary>
     public static string[] SoundNames => [.. Effects.Names, "fireworks"];
 
     public static IEnumerable<string> PropKeys =>
-        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails"]).OrderBy(k => k, StringComparer.Ordinal);
+        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails", "soundWaves", "speech"]).OrderBy(k => k, StringComparer.Ordinal);
 }
