@@ -9,10 +9,14 @@ namespace AnimalFriends.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse and keys to the engine once a frame: the left button (touch screens arrive as
 /// the same pointer) becomes pointer events in reference-screen pixels with the letterbox removed and y up,
-/// and the keys the game reads are passed on as they go down and up.
+/// and the keys the game reads are passed on as they go down and up. A click so quick that it began and ended
+/// between two frames, which the window's sampling cannot show, is heard from the X server and replayed.
 /// </summary>
-public sealed class PointerInput
+public sealed class PointerInput : IDisposable
 {
+    private readonly RawButtonWatcher? watcher = RawButtonWatcher.TryOpen();
+    private readonly QuickClicks quickClicks = new();
+
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     {
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
@@ -26,7 +30,15 @@ public sealed class PointerInput
     {
         var position = box.ToReference(Raylib.GetMousePosition());
         var input = world.Input;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (watcher is not null && quickClicks.Frame(watcher.TakePresses(), watcher.IsUp, pressed,
+                Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()))
+        {
+            input.QueuePointer(PointerPhase.Down, position);
+            input.QueuePointer(PointerPhase.Up, position);
+        }
+        if (pressed)
         {
             input.QueuePointer(PointerPhase.Down, position);
         }
@@ -52,4 +64,6 @@ public sealed class PointerInput
             }
         }
     }
+
+    public void Dispose() => watcher?.Dispose();
 }

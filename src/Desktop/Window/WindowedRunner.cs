@@ -135,7 +135,7 @@ public sealed class WindowedRunner
         Letterbox? drawnBox = null;
         long frame = 0;
         double delta = FrameSeconds;
-        var input = new PointerInput();
+        using var input = new PointerInput();
         while (!Raylib.WindowShouldClose() && !world.IsQuitting && !cancel.IsCancellationRequested
                && (options.Seconds is not double limit || world.Time.Time + 1e-9 < limit))
         {
