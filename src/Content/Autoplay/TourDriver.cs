@@ -61,14 +61,15 @@ public sealed class TourDriver : IFrameDriver
     }
 
     /// <summary>
-    /// <paramref name="trips"/> trips from the menu into a game and home again, the menu's games in turn, each
-    /// played for <paramref name="seconds"/>; <paramref name="tripDone"/> hears the trip's number once the menu is
-    /// back and settled, then the run ends. For watching what a scene change leaves behind.
+    /// <paramref name="trips"/> trips from the menu into a game and home again, through the games of
+    /// <paramref name="games"/> in turn, each played for <paramref name="seconds"/>; <paramref name="tripDone"/> hears the
+    /// trip's number once the menu is back and settled, then the run ends. For watching what a scene change leaves behind.
     /// </summary>
-    public static TourDriver RoundTrips(World world, Func<World, IFrameDriver?> gamePlayer, int trips, double seconds, Action<int> tripDone)
+    public static TourDriver RoundTrips(World world, Func<World, IFrameDriver?> gamePlayer, IReadOnlyList<string> games, int trips, double seconds,
+        Action<int> tripDone)
     {
         var tour = new TourDriver(world, gamePlayer) { playSeconds = seconds };
-        tour.steps.Push(tour.RoundTripTour(trips, tripDone));
+        tour.steps.Push(tour.RoundTripTour(games, trips, tripDone));
         return tour;
     }
 
@@ -151,10 +152,9 @@ public sealed class TourDriver : IFrameDriver
         world.Quit();
     }
 
-    private IEnumerator RoundTripTour(int trips, Action<int> tripDone)
+    private IEnumerator RoundTripTour(IReadOnlyList<string> games, int trips, Action<int> tripDone)
     {
         yield return MenuReady();
-        var games = GameModules.MenuGames.Select(g => g.Name).ToList();
         for (int trip = 1; trip <= trips && games.Count > 0; trip++)
         {
             yield return VisitGame(games[(trip - 1) % games.Count]);

@@ -32,6 +32,7 @@ public static class Benchmark
     private const int Runs = 3;
     private const int RoundTrips = 10;
     private const double TripPlaySeconds = 4;
+    private const string TripGame = "AnimalNames";
 
     // The menu's panels have popped in by then (three staggered pops of 0.45 s).
     private const double MeasureFrom = 1.5;
@@ -92,7 +93,7 @@ public static class Benchmark
         }
         if (int.TryParse(environment.GetVariable(RoundTripsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int trips) && trips > 0)
         {
-            var tour = TourDriver.RoundTrips(world, w => AutoplayRegistry.Create("perfect", w), trips, TripPlaySeconds, trip =>
+            var tour = TourDriver.RoundTrips(world, w => AutoplayRegistry.Create("perfect", w), new[] { TripGame }, trips, TripPlaySeconds, trip =>
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -182,7 +183,7 @@ public static class Benchmark
         }
         else
         {
-            output.WriteLine($"resident memory at the menu after menu-game round trips (each game played {TripPlaySeconds:0} s by its bot):");
+            output.WriteLine($"resident memory at the menu after menu-{TripGame} round trips ({TripGame} played {TripPlaySeconds:0} s by its bot each time):");
             foreach (string trip in trips)
             {
                 output.WriteLine("  " + trip);

@@ -25,6 +25,7 @@ public sealed class FrameRenderer : IDisposable
     private RenderList list = new();
     private RenderList collected = new();
     private long texturesDrawn = -1;
+    private bool releaseAfterDrawing;
     private readonly List<TextLayout.Placed> placed = new();
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
@@ -57,6 +58,7 @@ public sealed class FrameRenderer : IDisposable
             // A scene's first frame shows all of it: wait for its pictures, decoded side by side.
             lastScene = scene;
             textures.Prefetch(SpritePaths(collected));
+            releaseAfterDrawing = true;
         }
         if (textures.Version == texturesDrawn && collected.LooksLike(list))
         {
@@ -140,6 +142,12 @@ public sealed class FrameRenderer : IDisposable
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        if (releaseAfterDrawing)
+        {
+            // The new scene's first frame is drawn: the pictures it did not need belong to the scene left.
+            releaseAfterDrawing = false;
+            textures.ReleaseUnusedThisFrame();
+        }
     }
 
     /// <summary>Turns blending on or off for what follows (the queued quads are drawn first under the old setting).</summary>

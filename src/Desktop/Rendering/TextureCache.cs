@@ -77,6 +77,18 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>Lets go of every picture not drawn in this frame (called after a new scene's first frame: the old scene's go).</summary>
+    public void ReleaseUnusedThisFrame()
+    {
+        foreach (var (path, entry) in textures.Where(t => t.Value is not null && t.Value.LastUsed < frame).ToList())
+        {
+            Raylib.UnloadTexture(entry!.Texture);
+            bytes -= entry.Bytes;
+            textures.Remove(path);
+            Version++;
+        }
+    }
+
     /// <summary>Loads every picture of <paramref name="paths"/> that is not loaded yet, decoding them in parallel, and waits.</summary>
     public void Prefetch(IEnumerable<string> paths)
     {

@@ -65,6 +65,7 @@ public sealed class WindowedRunner
     {
         var world = session.World;
         NativeHeap.KeepLargeBlocksReturnable();
+        SoftwareRenderer.LimitThreads();
         // Raylib's own warnings repeat what the game says itself (no sound device, say); only its errors are news.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);

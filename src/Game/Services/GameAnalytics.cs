@@ -95,6 +95,15 @@ public sealed class GameAnalytics : Component
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // The survivor outlives the scenes it reported on: a manager gone with its scene must not keep that scene alive.
+        if (gameManager is { IsDestroyed: true })
+        {
+            gameManager = null;
+        }
+        if (listenedManager is { IsDestroyed: true })
+        {
+            listenedManager = null;
+        }
         var loaded = scene;
         StartRoutine(LogEvent(() => analytics.LogEvent(AnalyticsEventNames.LevelStart, SceneParameter, loaded.Name)));
     }

@@ -44,4 +44,26 @@ public class GameAnalyticsTests
         Assert.Single(run.Lines(null), l => l == "Application starts");
         Assert.Single(run.Lines(null), l => l == "Application is quitting");
     }
+
+    [Fact]
+    public void A_round_manager_is_let_go_with_its_scene()
+    {
+        using var folder = new TempFolder();
+        var run = ServiceRun.Launch(folder.Path, firstScene: ServiceRun.Round);
+        run.AdvanceReal(0.2);
+        var manager = WeakManager(run);
+
+        run.Load(ServiceRun.Menu);
+        run.AdvanceReal(0.2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Null(Assert.Single(run.World.FindObjectsOfType<GameAnalytics>()).gameManager);
+        Assert.False(manager.IsAlive, "the old scene's round manager is still held");
+    }
+
+    // Not inlined, so no local of the test itself keeps the manager alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WeakManager(ServiceRun run) => new(run.Manager ?? throw new InvalidOperationException("no manager"));
 }
