@@ -57,6 +57,17 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void EveryAnimalHasASizeClassAndTheClassesOrderThemAsChildrenKnowThem()
+    {
+        var sizes = C.GetProperty("animals").EnumerateArray()
+            .ToDictionary(a => a.GetProperty("id").GetString()!, a => a.TryGetProperty("size", out var s) ? s.GetString() : null);
+        Assert.Empty(sizes.Where(s => s.Value is not ("small" or "medium" or "large")).Select(s => $"{s.Key}: {s.Value ?? "none"}"));
+        Assert.All(new[] { "chick", "mouse", "cat" }, id => Assert.Equal("small", sizes[id]));
+        Assert.All(new[] { "pig", "dog" }, id => Assert.Equal("medium", sizes[id]));
+        Assert.All(new[] { "cow", "tiger", "elephant" }, id => Assert.Equal("large", sizes[id]));
+    }
+
+    [Fact]
     public void NoTwoAnimalsShareAPictureOrAClip()
     {
         var animals = C.GetProperty("animals").EnumerateArray().ToList();

@@ -24,6 +24,7 @@ internal sealed class CatalogueDocument
     {
         [JsonPropertyName("id")] public string? Id { get; set; }
         [JsonPropertyName("group")] public string? Group { get; set; }
+        [JsonPropertyName("size")] public string? Size { get; set; }
         [JsonPropertyName("body")] public string? Body { get; set; }
         [JsonPropertyName("photo")] public string? Photo { get; set; }
         [JsonPropertyName("cartoon")] public string? Cartoon { get; set; }

@@ -119,6 +119,14 @@ public sealed partial class GameContent
             spanishName: OptionalClip(names, "es"))
         {
             Group = entry.Group ?? "",
+            Size = entry.Size switch
+            {
+                null => AnimalSize.Medium,
+                "small" => AnimalSize.Small,
+                "medium" => AnimalSize.Medium,
+                "large" => AnimalSize.Large,
+                _ => throw new ContentException(CataloguePath, $"gives {entry.Id} the size \"{entry.Size}\"; known are small, medium and large."),
+            },
             audio = OptionalClip(entry.Call),
             realImage = OptionalSprite(entry.Photo),
             cartoonImage = OptionalSprite(entry.Cartoon),

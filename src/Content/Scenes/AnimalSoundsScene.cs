@@ -18,17 +18,19 @@ public static class AnimalSoundsScene
     /// <summary>Who stands in the meadow, front row first.</summary>
     public static readonly string[] AnimalIds = { "cow", "pig", "horse", "sheep", "dog", "rooster", "donkey", "duck", "cat" };
 
-    private static readonly Vector3[] FrontRow = { new(-7.4f, -3.5f, 0f), new(-3.7f, -3.7f, 0f), new(0f, -3.5f, 0f), new(3.7f, -3.7f, 0f), new(7.4f, -3.5f, 0f) };
-    private static readonly Vector3[] BackRow = { new(-5.6f, -1.2f, 0f), new(-1.9f, -1.0f, 0f), new(1.9f, -1.2f, 0f), new(5.6f, -1.0f, 0f) };
-    private const float BackRowScale = 0.8f;
+    /// <summary>Where each animal's feet stand, front row first: the front row near the bottom, the back row on the
+    /// meadow just below the hills' trees, a little smaller for the distance.</summary>
+    public static readonly Vector2[] FrontRow = { new(-7.4f, -4.95f), new(-3.7f, -5.1f), new(0f, -4.95f), new(3.7f, -5.1f), new(7.4f, -4.95f) };
+    public static readonly Vector2[] BackRow = { new(-5.6f, -3.0f), new(-1.9f, -2.85f), new(1.9f, -3.0f), new(5.6f, -2.85f) };
+    public const float BackRowScale = 0.8f;
 
     public static void Build(Scene scene, GameContent content)
     {
         GameScene.Begin(scene, content, "meadow", playMusicOnAwake: true);
 
         var herd = scene.CreateObject("Animals");
-        var places = FrontRow.Select(p => (Position: p, Scale: 1f, Order: 2))
-            .Concat(BackRow.Select(p => (Position: p, Scale: BackRowScale, Order: 1)))
+        var places = FrontRow.Select(p => (Feet: p, Scale: 1f, Order: 2))
+            .Concat(BackRow.Select(p => (Feet: p, Scale: BackRowScale, Order: 1)))
             .ToArray();
         var animals = AnimalIds
             .Select(id => content.Animals.FirstOrDefault(a => a.Id == id))
@@ -37,9 +39,13 @@ public static class AnimalSoundsScene
             .ToList();
         for (int i = 0; i < animals.Count; i++)
         {
-            var actor = scene.Instantiate(animals[i]!.animalTemplate!, herd.Transform);
-            actor.Transform.LocalPosition = places[i].Position;
-            actor.Transform.LocalScale *= places[i].Scale;
+            // The place carries the distance's scale: the actor's own hop animates its scale and would undo it.
+            var place = scene.CreateObject("Place" + (i + 1), herd.Transform);
+            place.Transform.LocalPosition = new Vector3(places[i].Feet, 0f);
+            place.Transform.LocalScale = new Vector3(places[i].Scale, places[i].Scale, 1f);
+            var actor = scene.Instantiate(animals[i]!.animalTemplate!, place.Transform);
+            // Each stands on its feet: the picture's centre is half its height above them, whatever its size class.
+            actor.Transform.LocalPosition = new Vector3(0f, (actor.GetComponent<SpriteRenderer>()?.Size.Y ?? 0f) / 2f, 0f);
             foreach (var renderer in actor.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
             {
                 renderer.sortingOrder += SceneKit.ActorOrder + places[i].Order;

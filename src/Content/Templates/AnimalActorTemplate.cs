@@ -8,15 +8,23 @@ using AnimalFriends.Engine.Rendering;
 namespace AnimalFriends.Content.Templates;
 
 /// <summary>
-/// The actor template of an animal: its picture, a tap collider the size of the picture, an animator
+/// The actor template of an animal: its picture at the size of its size class, a tap collider the size of the picture, an animator
 /// that hops and wiggles between "StartAnimation" and "StopAnimation" and shakes "no" on "Shake", and the <see cref="Animal"/>
 /// that points at its record. The motion only squashes and turns the actor, so the games stay free
 /// to place it.
 /// </summary>
 public static class AnimalActorTemplate
 {
-    /// <summary>The longer side of an actor's picture, in world units.</summary>
+    /// <summary>The longer side of a large animal's picture, in world units; slots and seats are made for it.</summary>
     public const float Size = 2.5f;
+
+    /// <summary>The longer side of an actor's picture for its size class, in world units.</summary>
+    public static float SizeOf(AnimalSize size) => size switch
+    {
+        AnimalSize.Small => 1.7f,
+        AnimalSize.Medium => 2.1f,
+        _ => Size,
+    };
 
     /// <summary>Actors draw above the scenery and below the effects.</summary>
     public const int SortingOrder = 10;
@@ -34,7 +42,7 @@ public static class AnimalActorTemplate
     public static GameObject Create(AnimalObject animal, Sprite body)
     {
         var template = GameObject.CreateTemplate(animal.Id);
-        var size = FitSize(body, Size);
+        var size = FitSize(body, SizeOf(animal.Size));
 
         var renderer = template.AddComponent<SpriteRenderer>();
         renderer.sprite = body;

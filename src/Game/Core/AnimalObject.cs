@@ -59,6 +59,9 @@ public sealed class AnimalObject
     /// <summary>Where the animal lives ("farm", "wild", ...), as the catalogue groups it.</summary>
     public string Group { get; init; } = "";
 
+    /// <summary>The animal's size class in the catalogue.</summary>
+    public AnimalSize Size { get; init; } = AnimalSize.Medium;
+
     /// <summary>The spoken name in the current language; empty when that language has none (no English fallback).</summary>
     public AudioClip? GetNameAudio(World world) => GetNameAudio(GameLogicUtils.GetSystemLanguage(world));
 

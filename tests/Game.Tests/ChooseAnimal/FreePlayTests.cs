@@ -1,5 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Game.Tests.Content;
@@ -43,6 +44,25 @@ public class FreePlayTests
             var stop = triggers.Single(r => r.Text("object") == id && r.Text("name") == "StopAnimation");
             Assert.Equal(2.0, stop.RealTime - start.RealTime, 1);
         }
+    }
+
+    [Fact]
+    public void The_animals_stand_with_their_feet_on_the_meadow_and_the_back_row_below_the_hills_trees()
+    {
+        var (world, _) = Open();
+        var feet = world.World.FindObjectsOfType<Animal>()
+            .Select(a => (a.GameObject.Name, Y: a.Transform.Position.Y - a.GetComponent<AnimalFriends.Engine.Rendering.SpriteRenderer>()!.Size.Y * a.Transform.Parent!.LossyScale.Y / 2f))
+            .ToList();
+        Assert.NotEmpty(feet);
+        var places = AnimalSoundsScene.FrontRow.Concat(AnimalSoundsScene.BackRow).Select(p => p.Y).ToList();
+        Assert.All(feet, f => Assert.Contains(places, y => Math.Abs(y - f.Y) < 0.01f));
+        // The near hills' ridge, where the trees stand, runs about 2.4 units below the middle; the ground starts below it.
+        Assert.All(AnimalSoundsScene.BackRow, p => Assert.True(p.Y < -2.7f));
+        // The back row stays smaller for the distance, also once the animals have hopped.
+        world.AdvanceReal(2.5);
+        var back = world.World.FindObjectsOfType<Animal>().Where(a => AnimalSoundsScene.BackRow.Any(p => Math.Abs(p.X - a.Transform.Position.X) < 0.01f)).ToList();
+        Assert.NotEmpty(back);
+        Assert.All(back, a => Assert.Equal(AnimalSoundsScene.BackRowScale, a.Transform.LossyScale.Y, 3));
     }
 
     [Fact]

@@ -29,6 +29,8 @@ public class GameContentTests
         Assert.Equal((640, 480), (cow.realImage!.Width, cow.realImage.Height));
         Assert.Equal(1.25, cow.audio!.Length);
         Assert.Equal("farm", cow.Group);
+        // Size classes as written; an animal without one is of middle size.
+        Assert.Equal((AnimalSize.Large, AnimalSize.Medium, AnimalSize.Small), (cow.Size, Animal("parrot").Size, turtle.Size));
         Assert.NotNull(cow.shadowImage);
 
         // What an animal lacks stays empty.
@@ -103,6 +105,7 @@ public class GameContentTests
     [InlineData("edit", GameContent.ManifestFileName, "{ \"path\": \"calls/cow.ogg\", \"kind\": \"sound\", \"seconds\": 1.25 },", "", GameContent.CatalogueFileName, "calls/cow.ogg")]
     [InlineData("edit", GameContent.ManifestFileName, "\"seconds\": 1.25", "\"seconds\": 0", GameContent.ManifestFileName, "calls/cow.ogg")]
     [InlineData("edit", GameContent.CatalogueFileName, "\"call\": \"calls/cow.ogg\"", "\"call\": \"animals/cow.png\"", GameContent.CatalogueFileName, "animals/cow.png")]
+    [InlineData("edit", GameContent.CatalogueFileName, "\"size\": \"large\"", "\"size\": \"huge\"", GameContent.CatalogueFileName, "huge")]
     [InlineData("edit", GameContent.CatalogueFileName, "\"category\": \"Tool\"", "\"category\": \"Tools\"", GameContent.CatalogueFileName, "Tools")]
     [InlineData("edit", GameContent.CatalogueFileName, "[\"hammer\", \"apple\", \"socks\"]", "[\"hammer\", \"apple\"]", GameContent.CatalogueFileName, "2 things")]
     [InlineData("edit", GameContent.CatalogueFileName, "[\"items/apple.png\", \"items/apple.png\", \"items/apple.png\", \"items/hammer.png\"], \"odd\": 3", "[\"items/apple.png\", \"items/hammer.png\"], \"odd\": 1", GameContent.CatalogueFileName, "2 pictures")]

@@ -33,8 +33,19 @@ public class TemplateTests
         Assert.Same(turtle, first.GetComponent<Animal>()!.animalObject);
         Assert.Same(turtle, second.GetComponent<Animal>()!.animalObject);
         var size = first.GetComponent<SpriteRenderer>()!.Size;
-        Assert.Equal(new Vector2(AnimalActorTemplate.Size, AnimalActorTemplate.Size / 2), size);
+        Assert.Equal(new Vector2(AnimalActorTemplate.SizeOf(AnimalSize.Small), AnimalActorTemplate.SizeOf(AnimalSize.Small) / 2), size);
         Assert.Equal(size, first.GetComponent<BoxCollider2D>()!.size);
+    }
+
+    [Fact]
+    public void Actors_are_drawn_by_their_size_class_so_a_small_animal_stands_smaller_than_a_large_one()
+    {
+        float LongSide(string id) => Content.Animals.Single(a => a.Id == id).animalTemplate!.GetComponent<SpriteRenderer>()!.Size is var s
+            ? Math.Max(s.X, s.Y) : 0f;
+        Assert.Equal(AnimalActorTemplate.Size, LongSide("cow"));
+        Assert.True(LongSide("cow") > LongSide("parrot"));
+        Assert.True(LongSide("parrot") > LongSide("turtle"));
+        Assert.True(AnimalActorTemplate.SizeOf(AnimalSize.Small) / AnimalActorTemplate.Size < 0.75f);
     }
 
     [Fact]

@@ -30,6 +30,29 @@ public static class Art
         return s;
     }
 
+    /// <summary>
+    /// An animal's body picture: the emoji with a little room around it and a soft dark outline behind it, so
+    /// white and pale animals stay readable on snow and on any other landscape.
+    /// </summary>
+    public static SKBitmap OutlinedAnimal(Emoji emoji, string name, int size)
+    {
+        var margin = size * 0.03f;
+        using var plain = NewBitmap(size, size);
+        using (var pc = new SKCanvas(plain)) emoji.Draw(pc, name, new SKRect(margin, margin, size - margin, size - margin));
+        var bmp = NewBitmap(size, size);
+        using var c = new SKCanvas(bmp);
+        using var image = SKImage.FromBitmap(plain);
+        var reach = size / 100f;
+        using var outline = new SKPaint
+        {
+            ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0x2a, 0x2c, 0x4a, 0x90), SKBlendMode.SrcIn),
+            ImageFilter = SKImageFilter.CreateBlur(reach * 0.7f, reach * 0.7f, SKImageFilter.CreateDilate(reach, reach)),
+        };
+        c.DrawImage(image, 0, 0, outline);
+        c.DrawImage(image, 0, 0);
+        return bmp;
+    }
+
     // ---------- backgrounds ----------
 
     public sealed record Theme(string Name, int Width, SKColor SkyTop, SKColor SkyBottom, SKColor Far, SKColor FarShade, SKColor Near, SKColor NearShade,

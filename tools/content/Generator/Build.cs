@@ -65,7 +65,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
         {
             Job($"animal {a.Id}", () =>
             {
-                using var body = emoji.Render(a.Body, 512);
+                using var body = Art.OutlinedAnimal(emoji, a.Body, 512);
                 writer.WritePng($"animals/{a.Id}.png", body);
                 using var shadow = Art.Shadow(body);
                 writer.WritePng($"shadows/{a.Id}.png", shadow);
@@ -172,6 +172,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
             {
                 ["id"] = a.Id,
                 ["group"] = a.Group,
+                ["size"] = a.Size,
                 ["body"] = $"animals/{a.Id}.png",
                 ["photo"] = $"photos/{a.Id}.png",
                 ["cartoon"] = $"animals/{a.Id}.png",

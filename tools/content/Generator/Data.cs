@@ -1,13 +1,14 @@
 namespace AnimalFriends.ContentTool;
 
 /// <summary>One animal: its pictures by emoji name, its 3D photo by code point, its food and its call.</summary>
+/// <param name="Size">Size class, "small", "medium" or "large": how big the animal is drawn beside others.</param>
 /// <param name="Body">Colour emoji name of the full-body picture.</param>
 /// <param name="Photo">Code point file name of the 3D render; a face where one exists so it differs from the body.</param>
 /// <param name="Call">
 /// Name of the call synthesiser in <see cref="Calls"/> for an animal without a recording in <see cref="Recordings"/>;
 /// null when it has a recording, or when children would not recognise any call.
 /// </param>
-public sealed record Animal(string Id, string Group, string Body, string Photo, string Food, string? Call, string[] Names);
+public sealed record Animal(string Id, string Group, string Size, string Body, string Photo, string Food, string? Call, string[] Names);
 
 public static class Data
 {
@@ -23,37 +24,37 @@ public static class Data
     // Names are ordered as Languages: en, de, fr, nl, tr, it, es.
     public static readonly Animal[] Animals =
     [
-        new("cow", "farm", "cow", "1f42e", "sheaf-of-rice", "moo", ["cow", "Kuh", "vache", "koe", "inek", "mucca", "vaca"]),
-        new("pig", "farm", "pig", "1f437", "potato", "oink", ["pig", "Schwein", "cochon", "varken", "domuz", "maiale", "cerdo"]),
-        new("sheep", "farm", "ewe", "1f411", "four-leaf-clover", "baa", ["sheep", "Schaf", "mouton", "schaap", "koyun", "pecora", "oveja"]),
-        new("goat", "farm", "goat", "1f410", "leafy-green", "meh", ["goat", "Ziege", "chèvre", "geit", "keçi", "capra", "cabra"]),
-        new("horse", "farm", "horse", "1f434", "red-apple", "neigh", ["horse", "Pferd", "cheval", "paard", "at", "cavallo", "caballo"]),
-        new("donkey", "farm", "donkey", "1facf", "pear", "heehaw", ["donkey", "Esel", "âne", "ezel", "eşek", "asino", "burro"]),
-        new("rooster", "farm", "rooster", "1f413", "ear-of-corn", "crow", ["rooster", "Hahn", "coq", "haan", "horoz", "gallo", "gallo"]),
-        new("chick", "farm", "baby-chick", "1f424", "worm", "peep", ["chick", "Küken", "poussin", "kuiken", "civciv", "pulcino", "pollito"]),
-        new("duck", "farm", "duck", "1f986", "pea-pod", null, ["duck", "Ente", "canard", "eend", "ördek", "anatra", "pato"]),
-        new("rabbit", "pets", "rabbit", "1f430", "carrot", null, ["rabbit", "Hase", "lapin", "konijn", "tavşan", "coniglio", "conejo"]),
-        new("dog", "pets", "dog", "1f436", "bone", "woof", ["dog", "Hund", "chien", "hond", "köpek", "cane", "perro"]),
-        new("cat", "pets", "cat", "1f431", "fish", null, ["cat", "Katze", "chat", "kat", "kedi", "gatto", "gato"]),
-        new("mouse", "pets", "mouse", "1f42d", "cheese-wedge", "squeak", ["mouse", "Maus", "souris", "muis", "fare", "topo", "ratón"]),
-        new("parrot", "birds", "parrot", "1f99c", "sunflower", "hello", ["parrot", "Papagei", "perroquet", "papegaai", "papağan", "pappagallo", "loro"]),
-        new("owl", "birds", "owl", "1f989", "cricket", "hoot", ["owl", "Eule", "hibou", "uil", "baykuş", "gufo", "búho"]),
-        new("penguin", "birds", "penguin", "1f427", "tropical-fish", null, ["penguin", "Pinguin", "pingouin", "pinguïn", "penguen", "pinguino", "pingüino"]),
-        new("lion", "wild", "lion", "1f981", "meat-on-bone", "roar", ["lion", "Löwe", "lion", "leeuw", "aslan", "leone", "león"]),
-        new("tiger", "wild", "tiger", "1f42f", "cut-of-meat", "growlRoar", ["tiger", "Tiger", "tigre", "tijger", "kaplan", "tigre", "tigre"]),
-        new("elephant", "wild", "elephant", "1f418", "peanuts", "trumpet", ["elephant", "Elefant", "éléphant", "olifant", "fil", "elefante", "elefante"]),
-        new("monkey", "wild", "monkey", "1f435", "banana", "oohAah", ["monkey", "Affe", "singe", "aap", "maymun", "scimmia", "mono"]),
-        new("giraffe", "wild", "giraffe", "1f992", "leaf-fluttering-in-wind", null, ["giraffe", "Giraffe", "girafe", "giraf", "zürafa", "giraffa", "jirafa"]),
-        new("zebra", "wild", "zebra", "1f993", "herb", null, ["zebra", "Zebra", "zèbre", "zebra", "zebra", "zebra", "cebra"]),
-        new("bear", "wild", "bear", "1f43b", "honey-pot", "growl", ["bear", "Bär", "ours", "beer", "ayı", "orso", "oso"]),
-        new("panda", "wild", "panda", "1f43c", "pine-decoration", null, ["panda", "Panda", "panda", "panda", "panda", "panda", "panda"]),
-        new("wolf", "wild", "wolf", "1f43a", "poultry-leg", "howl", ["wolf", "Wolf", "loup", "wolf", "kurt", "lupo", "lobo"]),
-        new("snake", "wild", "snake", "1f40d", "egg", "hiss", ["snake", "Schlange", "serpent", "slang", "yılan", "serpente", "serpiente"]),
-        new("bee", "wild", "honeybee", "1f41d", "blossom", "buzz", ["bee", "Biene", "abeille", "bij", "arı", "ape", "abeja"]),
-        new("frog", "water", "frog", "1f438", "fly", "ribbit", ["frog", "Frosch", "grenouille", "kikker", "kurbağa", "rana", "rana"]),
-        new("whale", "water", "spouting-whale", "1f433", "shrimp", "whaleSong", ["whale", "Wal", "baleine", "walvis", "balina", "balena", "ballena"]),
-        new("dolphin", "water", "dolphin", "1f42c", "squid", "dolphinChatter", ["dolphin", "Delfin", "dauphin", "dolfijn", "yunus", "delfino", "delfín"]),
-        new("turtle", "water", "turtle", "1f422", "jellyfish", null, ["turtle", "Schildkröte", "tortue", "schildpad", "kaplumbağa", "tartaruga", "tortuga"]),
+        new("cow", "farm", "large", "cow", "1f42e", "sheaf-of-rice", "moo", ["cow", "Kuh", "vache", "koe", "inek", "mucca", "vaca"]),
+        new("pig", "farm", "medium", "pig", "1f437", "potato", "oink", ["pig", "Schwein", "cochon", "varken", "domuz", "maiale", "cerdo"]),
+        new("sheep", "farm", "medium", "ewe", "1f411", "four-leaf-clover", "baa", ["sheep", "Schaf", "mouton", "schaap", "koyun", "pecora", "oveja"]),
+        new("goat", "farm", "medium", "goat", "1f410", "leafy-green", "meh", ["goat", "Ziege", "chèvre", "geit", "keçi", "capra", "cabra"]),
+        new("horse", "farm", "large", "horse", "1f434", "red-apple", "neigh", ["horse", "Pferd", "cheval", "paard", "at", "cavallo", "caballo"]),
+        new("donkey", "farm", "large", "donkey", "1facf", "pear", "heehaw", ["donkey", "Esel", "âne", "ezel", "eşek", "asino", "burro"]),
+        new("rooster", "farm", "small", "rooster", "1f413", "ear-of-corn", "crow", ["rooster", "Hahn", "coq", "haan", "horoz", "gallo", "gallo"]),
+        new("chick", "farm", "small", "baby-chick", "1f424", "worm", "peep", ["chick", "Küken", "poussin", "kuiken", "civciv", "pulcino", "pollito"]),
+        new("duck", "farm", "small", "duck", "1f986", "pea-pod", null, ["duck", "Ente", "canard", "eend", "ördek", "anatra", "pato"]),
+        new("rabbit", "pets", "small", "rabbit", "1f430", "carrot", null, ["rabbit", "Hase", "lapin", "konijn", "tavşan", "coniglio", "conejo"]),
+        new("dog", "pets", "medium", "dog", "1f436", "bone", "woof", ["dog", "Hund", "chien", "hond", "köpek", "cane", "perro"]),
+        new("cat", "pets", "small", "cat", "1f431", "fish", null, ["cat", "Katze", "chat", "kat", "kedi", "gatto", "gato"]),
+        new("mouse", "pets", "small", "mouse", "1f42d", "cheese-wedge", "squeak", ["mouse", "Maus", "souris", "muis", "fare", "topo", "ratón"]),
+        new("parrot", "birds", "small", "parrot", "1f99c", "sunflower", "hello", ["parrot", "Papagei", "perroquet", "papegaai", "papağan", "pappagallo", "loro"]),
+        new("owl", "birds", "small", "owl", "1f989", "cricket", "hoot", ["owl", "Eule", "hibou", "uil", "baykuş", "gufo", "búho"]),
+        new("penguin", "birds", "medium", "penguin", "1f427", "tropical-fish", null, ["penguin", "Pinguin", "pingouin", "pinguïn", "penguen", "pinguino", "pingüino"]),
+        new("lion", "wild", "large", "lion", "1f981", "meat-on-bone", "roar", ["lion", "Löwe", "lion", "leeuw", "aslan", "leone", "león"]),
+        new("tiger", "wild", "large", "tiger", "1f42f", "cut-of-meat", "growlRoar", ["tiger", "Tiger", "tigre", "tijger", "kaplan", "tigre", "tigre"]),
+        new("elephant", "wild", "large", "elephant", "1f418", "peanuts", "trumpet", ["elephant", "Elefant", "éléphant", "olifant", "fil", "elefante", "elefante"]),
+        new("monkey", "wild", "medium", "monkey", "1f435", "banana", "oohAah", ["monkey", "Affe", "singe", "aap", "maymun", "scimmia", "mono"]),
+        new("giraffe", "wild", "large", "giraffe", "1f992", "leaf-fluttering-in-wind", null, ["giraffe", "Giraffe", "girafe", "giraf", "zürafa", "giraffa", "jirafa"]),
+        new("zebra", "wild", "large", "zebra", "1f993", "herb", null, ["zebra", "Zebra", "zèbre", "zebra", "zebra", "zebra", "cebra"]),
+        new("bear", "wild", "large", "bear", "1f43b", "honey-pot", "growl", ["bear", "Bär", "ours", "beer", "ayı", "orso", "oso"]),
+        new("panda", "wild", "large", "panda", "1f43c", "pine-decoration", null, ["panda", "Panda", "panda", "panda", "panda", "panda", "panda"]),
+        new("wolf", "wild", "medium", "wolf", "1f43a", "poultry-leg", "howl", ["wolf", "Wolf", "loup", "wolf", "kurt", "lupo", "lobo"]),
+        new("snake", "wild", "medium", "snake", "1f40d", "egg", "hiss", ["snake", "Schlange", "serpent", "slang", "yılan", "serpente", "serpiente"]),
+        new("bee", "wild", "small", "honeybee", "1f41d", "blossom", "buzz", ["bee", "Biene", "abeille", "bij", "arı", "ape", "abeja"]),
+        new("frog", "water", "small", "frog", "1f438", "fly", "ribbit", ["frog", "Frosch", "grenouille", "kikker", "kurbağa", "rana", "rana"]),
+        new("whale", "water", "large", "spouting-whale", "1f433", "shrimp", "whaleSong", ["whale", "Wal", "baleine", "walvis", "balina", "balena", "ballena"]),
+        new("dolphin", "water", "large", "dolphin", "1f42c", "squid", "dolphinChatter", ["dolphin", "Delfin", "dauphin", "dolfijn", "yunus", "delfino", "delfín"]),
+        new("turtle", "water", "small", "turtle", "1f422", "jellyfish", null, ["turtle", "Schildkröte", "tortue", "schildpad", "kaplumbağa", "tartaruga", "tortuga"]),
     ];
 
     public static readonly (string Key, string[] Texts)[] Instructions =

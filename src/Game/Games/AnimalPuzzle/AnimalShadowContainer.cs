@@ -13,13 +13,20 @@ public sealed class AnimalShadowContainer : Component
     /// <summary>The animal whose shadow this is in the current round.</summary>
     public AnimalObject? asignedAnimal;
 
-    /// <summary>Makes this the shadow of <paramref name="animal"/>: its cartoon picture, in the renderer's own colour.</summary>
+    /// <summary>
+    /// Makes this the shadow of <paramref name="animal"/>: its cartoon picture, in the renderer's own colour, at the
+    /// size its actor is drawn, so the animal fits its shadow.
+    /// </summary>
     public void AssignAnimal(AnimalObject animal)
     {
         asignedAnimal = animal;
         if (GetComponent<SpriteRenderer>() is { } renderer)
         {
             renderer.sprite = animal.cartoonImage;
+            if (animal.animalTemplate?.GetComponent<SpriteRenderer>()?.drawSize is { } actorSize)
+            {
+                renderer.drawSize = actorSize;
+            }
         }
     }
 }
