@@ -1,12 +1,14 @@
 #!/usr/bin/env python3
 """Reads the monkey's "live:" samples from run logs and fails when what is alive keeps growing.
 
-Each log comes from one `--autoplay monkey` run. Within each scene, the peak of every count (objects,
+Each log comes from one `--autoplay monkey` run. Within each scene, the median of every count (objects,
 components, routines, delays, voices, colliders) over the later half of that scene's samples may not pass
-1.5 times its peak over the earlier half plus a small allowance: a leak grows, a busy moment does not.
-Prints the figures per scene.
+1.5 times its median over the earlier half plus a small allowance: a leak lifts every later sample, while a
+busy moment (a shower of success effects after quick wins) lifts only a few. The monkey itself fails the run
+when a count passes a hard cap. Prints the figures per scene.
 """
 import re
+import statistics
 import sys
 from collections import defaultdict
 
@@ -34,10 +36,10 @@ def main(paths):
         if half < 2:
             continue
         for key in samples[0]:
-            early = max(s[key] for s in samples[:half])
-            late = max(s[key] for s in samples[half:])
+            early = statistics.median(s[key] for s in samples[:half])
+            late = statistics.median(s[key] for s in samples[half:])
             if late > early * 1.5 + ALLOWANCE:
-                failures.append(f"{scene}: {key} grew from at most {early} to {late}")
+                failures.append(f"{scene}: {key} grew from a median of {early} to {late}")
     for failure in failures:
         print(f"monkey: live objects grow without bound in {failure}")
     return 1 if failures else 0
