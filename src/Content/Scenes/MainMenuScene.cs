@@ -31,6 +31,9 @@ public static class MainMenuScene
     public const string LoadingPanelName = "LoadingPanel";
 
     private static readonly Vector2 IconSize = new(320f, 320f);
+    public static readonly Vector2 TitlePlateSize = new(320f, 92f);
+    public const string HoldRingName = "HoldRing";
+    public const int HoldRingMarks = 16;
     private static readonly Color PanelColor = new(0.98f, 0.97f, 1f);
     private static readonly Color HeaderColor = new(0.8f, 0.76f, 0.98f);
     private static readonly Color Sunny = new(1f, 0.8f, 0.3f);
@@ -120,8 +123,10 @@ public static class MainMenuScene
             var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(sceneName), new Vector2(0f, 45f), IconSize);
             button.onPointerDown.AddListener(clickSound);
             button.onClick.AddListener(game.Menu!.Click(menu));
-            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -205f), new Vector2(500f, 74f));
-            ShellKit.Label(plate.GameObject, "Title", content.Text(game.Menu.TitleKey), Vector2.Zero, new Vector2(500f, 74f), 38f);
+            // As wide as the tile, with round corners; a long title takes two lines.
+            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -215f), TitlePlateSize);
+            plate.sprite = content.Prop("titlePlate");
+            ShellKit.Label(plate.GameObject, "Title", content.Text(game.Menu.TitleKey), Vector2.Zero, TitlePlateSize - new Vector2(24f, 8f), 34f);
         }
         return panels;
     }
@@ -156,6 +161,7 @@ public static class MainMenuScene
             new Vector2(ReferenceScreen.Width / 2f - 100f, ReferenceScreen.Height / 2f - 100f), new Vector2(130f, 130f));
         gear.onPointerDown.AddListener(settings.OnButtonPressed);
         gear.onPointerUp.AddListener(settings.OnButtonReleased);
+        BuildHoldRing(gear, content);
 
         var hint = ShellKit.Rectangle(ui, "LongPressWarning", ShellKit.Plate, new Vector2(0f, 440f), new Vector2(1300f, 90f));
         ShellKit.Label(hint.GameObject, "Label", content.Text("holdHint"), Vector2.Zero, hint.size, 38f);
@@ -180,6 +186,9 @@ public static class MainMenuScene
         dropdown.textColor = ShellKit.Ink;
         dropdown.color = new Color(0.86f, 0.93f, 1f);
         dropdown.options = LanguageDropDown.LanguageOptions();
+        // Every language in the panel: smaller items, and the list moves up rather than run past the panel.
+        dropdown.itemHeight = 68f;
+        dropdown.listContainer = panel;
         list.AddComponent<LanguageDropDown>();
         dropdown.onValueChanged.AddListener(settings.ChangeLanguage);
         settings.languageDropdown = dropdown;
@@ -218,6 +227,27 @@ public static class MainMenuScene
 
         root.SetActive(false);
         settings.settingsPanel = root;
+    }
+
+    /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>
+    private static void BuildHoldRing(Button gear, GameContent content)
+    {
+        var ring = gear.GameObject.CreateChild(HoldRingName);
+        var holdRing = ring.AddComponent<HoldRing>();
+        holdRing.button = gear;
+        holdRing.seconds = (float)MainMenuSettings.LongPressSeconds;
+        holdRing.marks = new Image[HoldRingMarks];
+        for (int i = 0; i < HoldRingMarks; i++)
+        {
+            float angle = MathF.PI / 2f - i * 2f * MathF.PI / HoldRingMarks;
+            var mark = ring.CreateChild("Mark" + (i + 1)).AddComponent<Image>();
+            mark.sprite = content.Prop("star");
+            mark.preserveAspect = true;
+            mark.anchoredPosition = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 78f;
+            mark.size = new Vector2(30f, 30f);
+            mark.raycastTarget = false;
+            holdRing.marks[i] = mark;
+        }
     }
 
     private static GameObject BuildDeveloperPanel(GameObject ui, GameContent content, MenuController menu,

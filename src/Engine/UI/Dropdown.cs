@@ -7,8 +7,9 @@ using AnimalFriends.Engine.Rendering;
 namespace AnimalFriends.Engine.UI;
 
 /// <summary>
-/// A choice among <see cref="options"/>. A click on it opens the list below it (one item of the
-/// control's height per option), drawn over everything; while open, the list takes every press:
+/// A choice among <see cref="options"/>. A click on it opens the list below it (one item of
+/// <see cref="itemHeight"/> per option), drawn over everything and kept inside <see cref="listContainer"/> (or the
+/// screen): a list that would run past its bottom is moved up until it fits. While open, the list takes every press:
 /// a click on an item selects it (raising <see cref="onValueChanged"/> when the value changes) and
 /// closes the list, a click anywhere else just closes it.
 /// </summary>
@@ -37,6 +38,12 @@ public sealed class Dropdown : UIElement, IPointerDownHandler, IPointerUpHandler
     public Color itemColor = Color.White;
 
     public Color selectedItemColor = new(0.82f, 0.9f, 1f);
+
+    /// <summary>Height of one list item in the control's own units; 0 uses the control's height.</summary>
+    public float itemHeight;
+
+    /// <summary>The element whose rectangle the open list stays inside (a panel); null for the whole screen.</summary>
+    public UIElement? listContainer;
 
     private bool pressWhileExpanded;
     private int pressedItem = NoItem;
@@ -96,7 +103,16 @@ public sealed class Dropdown : UIElement, IPointerDownHandler, IPointerUpHandler
     public Rect ItemRect(int index)
     {
         var rect = ScreenRect;
-        return new Rect(rect.X, rect.Y - (index + 1) * rect.Height, rect.Width, rect.Height);
+        float height = itemHeight > 0f ? itemHeight * MathF.Abs(Scale.Y) : rect.Height;
+        var bounds = listContainer?.ScreenRect ?? new Rect(0f, 0f, ReferenceScreen.Width, ReferenceScreen.Height);
+        // The list hangs from the control's bottom edge, moved up (over the control if need be) to end inside the bounds.
+        float top = rect.Y;
+        float listHeight = options.Count * height;
+        if (top - listHeight < bounds.Y)
+        {
+            top = Math.Min(bounds.YMax, bounds.Y + listHeight);
+        }
+        return new Rect(rect.X, top - (index + 1) * height, rect.Width, height);
     }
 
     /// <summary>The option whose list item holds the screen point, or -1.</summary>

@@ -104,4 +104,39 @@ public class DropdownTests
         Assert.Equal(3, dropdown.options.Count);
         Assert.Empty(changes);
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 50f)]
+    public void An_open_list_stays_inside_its_container_or_the_screen_and_a_click_on_a_moved_item_selects_it(bool inPanel, float itemHeight)
+    {
+        Dropdown dropdown = null!;
+        Image panel = null!;
+        var world = WorldFixture.Start(scene =>
+        {
+            var canvas = Stage.Canvas(scene);
+            // Low on the screen: ten items of 60 would run far past the bottom edge, and past the panel's.
+            panel = Stage.Element<Image>(canvas, "panel", new Vector2(0f, -140f), new Vector2(600f, 700f));
+            dropdown = Stage.Element<Dropdown>(canvas, "language", new Vector2(0f, -300f), new Vector2(400f, 60f));
+            dropdown.options.AddRange(Enumerable.Range(1, 10).Select(i => "Option " + i));
+            dropdown.itemHeight = itemHeight;
+            dropdown.listContainer = inPanel ? panel : null;
+        });
+        var bounds = inPanel ? panel.ScreenRect : new AnimalFriends.Engine.Mathematics.Rect(0f, 0f, ReferenceScreen.Width, ReferenceScreen.Height);
+
+        Click(world, new Vector2(960f, 240f));
+        Assert.True(dropdown.IsExpanded);
+        var items = Enumerable.Range(0, 10).Select(dropdown.ItemRect).ToList();
+        Assert.All(items, r => Assert.True(r.Y >= bounds.Y - 0.01f && r.YMax <= bounds.YMax + 0.01f, $"{r} is outside {bounds}"));
+        Assert.All(items, r => Assert.Equal(itemHeight > 0f ? itemHeight : 60f, r.Height, 3));
+        // Still one column, top to bottom, without gaps.
+        for (int i = 1; i < items.Count; i++)
+        {
+            Assert.Equal(items[i - 1].Y, items[i].YMax, 3);
+        }
+
+        Click(world, items[9].Center);
+        Assert.Equal(9, dropdown.value);
+    }
 }

@@ -131,6 +131,81 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_gear_s_ring_fills_while_it_is_held_and_goes_out_when_let_go_or_when_the_settings_open()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var scene = shell.World.Scenes.ActiveScene!;
+        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
+        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!;
+        var marks = scene.Find(MainMenuScene.HoldRingName)!.GetComponentsInChildren<Image>(includeInactive: true);
+        int Lit() => marks.Count(m => m.GameObject.ActiveInHierarchy);
+        Assert.Equal(MainMenuScene.HoldRingMarks, marks.Count);
+        Assert.Equal(0, Lit());
+
+        shell.Down(gear.ScreenRect.Center);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds / 4);
+        int quarter = Lit();
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds / 2);
+        int threeQuarters = Lit();
+        Assert.InRange(quarter, 3, 6);
+        Assert.InRange(threeQuarters, 11, 14);
+        // Every mark stays round the gear, on the screen.
+        Assert.All(marks, m => Assert.True(m.ScreenRect.XMax <= 1920 && m.ScreenRect.YMax <= 1080
+            && Vector2.Distance(m.ScreenRect.Center, gear.ScreenRect.Center) < gear.ScreenRect.Width));
+        shell.Up(gear.ScreenRect.Center);
+        shell.Frames(1);
+        Assert.Equal(0, Lit());
+        Assert.False(settings.settingsPanel.ActiveSelf);
+
+        shell.Down(gear.ScreenRect.Center);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
+        Assert.True(settings.settingsPanel.ActiveSelf);
+        Assert.Equal(0, Lit());
+        shell.Up(gear.ScreenRect.Center);
+    }
+
+    [Fact]
+    public void The_open_language_list_stays_inside_the_settings_panel()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var scene = shell.World.Scenes.ActiveScene!;
+        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
+        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        shell.Down(gear);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
+        shell.Up(gear);
+        var list = settings.languageDropdown;
+        shell.Tap(list.ScreenRect.Center);
+        Assert.True(list.IsExpanded);
+
+        var panel = settings.settingsPanel.GetComponent<UIElement>()!.ScreenRect;
+        var items = Enumerable.Range(0, list.options.Count).Select(list.ItemRect).ToList();
+        Assert.All(items, r => Assert.True(r.Y >= panel.Y && r.YMax <= panel.YMax && r.X >= panel.X && r.XMax <= panel.XMax, $"{r} leaves the panel {panel}"));
+        // The last language can still be picked.
+        shell.Tap(items[^1].Center);
+        Assert.Equal(list.options.Count - 1, list.value);
+    }
+
+    [Fact]
+    public void Each_game_s_title_plate_is_as_wide_as_its_tile_with_round_corners()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var scene = shell.World.Scenes.ActiveScene!;
+        foreach (var game in GameModules.MenuGames)
+        {
+            var tile = scene.Find(MainMenuScene.ButtonName(game.Name))!.GetComponent<Image>()!;
+            var plate = tile.GameObject.Transform.Find("TitlePlate")!.GameObject.GetComponent<Image>()!;
+            Assert.InRange(plate.size.X, tile.size.X * 0.9f, tile.size.X);
+            Assert.Equal("props/titlePlate.png", plate.sprite?.Path);
+            var label = plate.GameObject.GetComponentInChildren<TextLabel>()!;
+            Assert.True(label.size.X <= plate.size.X && label.size.Y <= plate.size.Y);
+        }
+    }
+
+    [Fact]
     public void The_tap_that_closes_the_settings_panel_presses_nothing_underneath_it()
     {
         var shell = Open();

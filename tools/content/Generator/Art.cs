@@ -473,6 +473,19 @@ public static class Art
         return bmp;
     }
 
+    /// <summary>
+    /// A white rounded plate for the menu's game titles, drawn at the plate's own shape (320 by 92) so its corners
+    /// stay round when shown; the menu tints it.
+    /// </summary>
+    public static SKBitmap TitlePlate()
+    {
+        var bmp = NewBitmap(640, 184);
+        using var c = new SKCanvas(bmp);
+        using var fill = Fill(SKColors.White);
+        c.DrawRoundRect(new SKRect(2, 2, 638, 182), 52, 52, fill);
+        return bmp;
+    }
+
     /// <summary>Three arcs of sound coming out to the right: the cue that an animal's call is being asked.</summary>
     public static SKBitmap SoundWaves()
     {

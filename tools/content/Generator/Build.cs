@@ -88,6 +88,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
         }
         Job("sleigh", () => { using var b = Art.Sleigh(); writer.WritePng("props/sleigh.png", b); });
         Job("fireworks", () => { using var b = Art.Fireworks(); writer.WritePng("props/fireworks.png", b); });
+        Job("titlePlate", () => { using var b = Art.TitlePlate(); writer.WritePng("props/titlePlate.png", b); });
         Job("speech", () => { using var b = Art.SpeechBubble(); writer.WritePng("props/speech.png", b); });
         Job("soundWaves", () => { using var b = Art.SoundWaves(); writer.WritePng("props/soundWaves.png", b); });
         Job("cloud", () => { using var b = Art.CloudProp(); writer.WritePng("props/cloud.png", b); });

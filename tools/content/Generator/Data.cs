@@ -117,5 +117,5 @@ public static class Data
     public static string[] SoundNames => [.. Effects.Names, "fireworks"];
 
     public static IEnumerable<string> PropKeys =>
-        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails", "soundWaves", "speech"]).OrderBy(k => k, StringComparer.Ordinal);
+        EmojiProps.Select(p => p.Key).Concat(["wagon1", "wagon2", "wagon3", "stationFruit", "stationAnimal", "sleigh", "fireworks", "cloud", "puff", "photoFrame", "rails", "soundWaves", "speech", "titlePlate"]).OrderBy(k => k, StringComparer.Ordinal);
 }
