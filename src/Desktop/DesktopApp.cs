@@ -36,7 +36,16 @@ public static class DesktopApp
         {
             string assetsRoot = environment.AssetsRoot ?? ContentCheck.FindAssetsRoot()
                 ?? throw new ContentCheckException(Path.Combine("assets", ContentCheck.ManifestName), "not found above the program or the working folder");
-            ContentCheck.Verify(assetsRoot);
+            // A window opens while the check reads every file, and waits for it before its first frame.
+            Task? contentCheck = null;
+            if (options.Headless || options.Bench)
+            {
+                ContentCheck.Verify(assetsRoot);
+            }
+            else
+            {
+                contentCheck = Task.Run(() => ContentCheck.Verify(assetsRoot));
+            }
             if (!options.Headless)
             {
                 DisplayProbe.EnsureDisplay(environment.GetVariable);
@@ -49,9 +58,9 @@ public static class DesktopApp
 
             using var session = GameSession.Create(options, Benchmark.ForChildRun(environment, assetsRoot), assetsRoot);
             bool reportFirstFrame = environment.GetVariable(Benchmark.FirstFrameVariable) == "1";
-            session.World.Start(session.FirstScene);
             if (options.Headless)
             {
+                session.World.Start(session.FirstScene);
                 // Simulated frames of 1/60 s as fast as the machine allows; no trace kept in memory.
                 var host = new TestHost(session.World, recordTrace: false) { Driver = session.Driver };
                 if (reportFirstFrame)
@@ -63,9 +72,10 @@ public static class DesktopApp
             }
             else
             {
+                // The font bakes, the window opens and the first scene is built side by side.
                 var runner = new WindowedRunner(session, options, environment);
                 Benchmark.WatchChildRun(runner, session, environment);
-                runner.Run(cancel);
+                runner.Run(cancel, () => session.World.Start(session.FirstScene), contentCheck);
             }
             session.World.Quit();
             return Outcome(session.World.ExceptionCount, environment);

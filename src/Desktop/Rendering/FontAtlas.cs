@@ -3,11 +3,18 @@ using Raylib_cs;
 
 namespace AnimalFriends.Desktop.Rendering;
 
-/// <summary>The game's TTF font, baked once at a large size with every glyph of <see cref="GlyphSet"/>, drawn scaled down smoothly.</summary>
+/// <summary>
+/// The game's TTF font, baked once at a large size with every glyph of <see cref="GlyphSet"/>, drawn scaled down
+/// smoothly. Baking (the glyphs, the atlas and its mipmaps) is plain CPU work and starts on a worker thread
+/// (<see cref="Bake"/>) while the window opens; only the upload waits for the window (<see cref="Load"/>).
+/// </summary>
 public sealed class FontAtlas : IDisposable
 {
     /// <summary>Baked size in pixels: titles stay sharp in a full-HD window while the atlas stays at 2048x1024.</summary>
     public const int BakeSize = 72;
+
+    /// <summary>Transparent pixels around each glyph in the atlas, as raylib's own font loader leaves.</summary>
+    private const int GlyphPadding = 4;
 
     private readonly bool owned;
 
@@ -19,19 +26,141 @@ public sealed class FontAtlas : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Loads the font file; falls back to raylib's built-in font (ASCII only) after logging if it cannot.</summary>
-    public static unsafe FontAtlas Load(string? fontPath, DebugLog log)
+    /// <summary>The glyphs and the atlas with its mipmaps, ready to upload; null if the font could not be read.</summary>
+    public sealed unsafe class Baked
     {
-        if (fontPath is not null && File.Exists(fontPath))
+        internal Baked(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
         {
-            int[] codepoints = GlyphSet.Codepoints;
-            var font = Raylib.LoadFontEx(fontPath, BakeSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            Glyphs = glyphs;
+            Recs = recs;
+            Count = count;
+            Atlas = atlas;
+        }
+
+        internal GlyphInfo* Glyphs { get; }
+
+        internal Rectangle* Recs { get; }
+
+        internal int Count { get; }
+
+        internal Image Atlas { get; }
+    }
+
+    /// <summary>Starts baking <paramref name="fontPath"/> on a worker thread.</summary>
+    public static Task<Baked?> Bake(string? fontPath) => Task.Run(() => BakeNow(fontPath));
+
+    private static unsafe Baked? BakeNow(string? fontPath)
+    {
+        if (fontPath is null || !File.Exists(fontPath))
+        {
+            return null;
+        }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(fontPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = GlyphSet.Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(file, data.Length, BakeSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BakeSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        AddMipmaps(ref atlas);
+        return new Baked(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// Appends the atlas's mipmap levels, each the 2x2 average of the one above, as OpenGL's own mipmap generation
+    /// makes them; made here because software OpenGL takes a sixth of a second over a 2048x1024 atlas.
+    /// </summary>
+    internal static unsafe void AddMipmaps(ref Image atlas)
+    {
+        const int channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return;
+        }
+        int width = atlas.Width, height = atlas.Height, levels = 1;
+        long total = (long)width * height * channels;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * channels;
+        }
+        byte* data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)width * height * channels);
+        byte* source = data;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            byte* target = source + (long)width * height * channels;
+            for (int y = 0; y < h; y++)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
+                    for (int c = 0; c < channels; c++)
+                    {
+                        int sum = source[(y0 * width + x0) * channels + c] + source[(y0 * width + x1) * channels + c]
+                                  + source[(y1 * width + x0) * channels + c] + source[(y1 * width + x1) * channels + c];
+                        target[(y * w + x) * channels + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            source = target;
+            width = w;
+            height = h;
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = data;
+        atlas.Mipmaps = levels;
+    }
+
+    /// <summary>
+    /// Uploads what <paramref name="baking"/> made (waiting for it if it is not done); falls back to raylib's built-in
+    /// font (ASCII only) after logging if there is nothing to upload. Main thread: the GL context lives there.
+    /// </summary>
+    public static unsafe FontAtlas Load(Task<Baked?> baking, string? fontPath, DebugLog log)
+    {
+        if (baking.GetAwaiter().GetResult() is { } baked)
+        {
+            var texture = Raylib.LoadTextureFromImage(baked.Atlas);
+            Raylib.UnloadImage(baked.Atlas);
+            if (Raylib.IsTextureValid(texture))
+            {
+                Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                var font = new Font
+                {
+                    BaseSize = BakeSize,
+                    GlyphCount = baked.Count,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = baked.Recs,
+                    Glyphs = baked.Glyphs,
+                };
                 return new FontAtlas(font, owned: true);
             }
+            Raylib.UnloadFontData(baked.Glyphs, baked.Count);
+            Raylib.MemFree(baked.Recs);
         }
         log.Warning($"The font {fontPath ?? "(none)"} could not be loaded; texts use the built-in font.", "render");
         return new FontAtlas(Raylib.GetFontDefault(), owned: false);

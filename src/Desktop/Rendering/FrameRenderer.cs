@@ -1,7 +1,6 @@
 using System.Numerics;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine;
-using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
@@ -31,11 +30,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly Func<string, float, float> measure;
     private Scene? lastScene;
 
-    public FrameRenderer(string assetsRoot, string? fontPath, DebugLog log)
+    /// <summary>Draws with <paramref name="textures"/> and <paramref name="font"/>, and disposes of both with itself.</summary>
+    public FrameRenderer(TextureCache textures, FontAtlas font)
     {
-        textures = new TextureCache(assetsRoot, log);
+        this.textures = textures;
         landscape = new LandscapeComposite(textures);
-        font = FontAtlas.Load(fontPath, log);
+        this.font = font;
         measure = Measure;
     }
 

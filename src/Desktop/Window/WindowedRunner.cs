@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using AnimalFriends.Desktop.Audio;
 using AnimalFriends.Desktop.Input;
 using AnimalFriends.Desktop.Rendering;
@@ -27,14 +28,22 @@ public sealed class WindowedRunner
     private readonly GameSession session;
     private readonly LaunchOptions options;
     private readonly HostEnvironment environment;
+    private readonly string? fontPath;
+    private readonly Task<FontAtlas.Baked?> fontBaking;
+    private readonly TextureCache textures;
     private string? screenshotRequest;
+    private ExceptionDispatchInfo? startFailure;
     private FrameRenderer? renderer;
 
+    /// <summary>Made before the world starts, so the font bakes while the first scene is built.</summary>
     public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
     {
         this.session = session;
         this.options = options;
         this.environment = environment;
+        fontPath = ContentCheck.FontPath(session.AssetsRoot);
+        fontBaking = FontAtlas.Bake(fontPath);
+        textures = new TextureCache(session.AssetsRoot, session.World.Log);
     }
 
     /// <summary>Called after each frame with the frame's number (from 1) and its measured real duration.</summary>
@@ -61,10 +70,17 @@ public sealed class WindowedRunner
     /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
-    public void Run(CancellationToken cancel)
+    /// <summary>
+    /// Runs the window. <paramref name="startWorld"/> (the first scene's build) runs on a thread of its own while the
+    /// window opens and the font uploads, and <paramref name="contentCheck"/> is awaited before the first frame;
+    /// whatever either throws comes out of this call.
+    /// </summary>
+    public void Run(CancellationToken cancel, Action? startWorld = null, Task? contentCheck = null)
     {
         var world = session.World;
         NativeHeap.KeepLargeBlocksReturnable();
+        // The window opens meanwhile; the first scene's pictures decode on workers as soon as it is built.
+        var starting = StartWorld(startWorld);
         SoftwareRenderer.LimitThreads();
         // Raylib's own warnings repeat what the game says itself (no sound device, say); only its errors are news.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -82,10 +98,14 @@ public sealed class WindowedRunner
             // The loop keeps its own pace: raylib's wait spins part of every frame.
             Raylib.SetTargetFPS(0);
             SetWindowIcon(session.AssetsRoot);
-            using var renderer = new FrameRenderer(session.AssetsRoot, ContentCheck.FontPath(session.AssetsRoot), world.Log);
+            using var renderer = new FrameRenderer(textures, FontAtlas.Load(fontBaking, fontPath, world.Log));
             this.renderer = renderer;
-            session.Pictures.Textures = renderer.Textures;
+            starting.Join();
+            startFailure?.Throw();
+            // A broken install stops here, before its first frame.
+            contentCheck?.GetAwaiter().GetResult();
             var audio = RaylibAudioOutput.Open(session.AssetsRoot, world.Log);
+            session.Pictures.Textures = renderer.Textures;
             world.Audio.Output = audio;
             try
             {
@@ -124,6 +144,31 @@ public sealed class WindowedRunner
             Raylib.SetWindowIcon(icon);
         }
         Raylib.UnloadImage(icon);
+    }
+
+    private Thread StartWorld(Action? startWorld)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                startWorld?.Invoke();
+                if (session.World.Scenes.ActiveScene is { } first)
+                {
+                    textures.BeginDecoding(ScenePicturePreparer.PicturePaths(first));
+                }
+            }
+            catch (Exception ex)
+            {
+                startFailure = ExceptionDispatchInfo.Capture(ex);
+            }
+        })
+        {
+            Name = "World start",
+            IsBackground = true,
+        };
+        thread.Start();
+        return thread;
     }
 
     private void Loop(CancellationToken cancel, FrameRenderer renderer, RaylibAudioOutput? audio)
