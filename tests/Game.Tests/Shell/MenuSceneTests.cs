@@ -43,6 +43,16 @@ public sealed class MenuSceneTests : IDisposable
         return ShellWorld.Start(MainMenuScene.Name, scenes, world => DesktopServices.Install(world, dataFolder));
     }
 
+    /// <summary>Holds the menu's gear long enough to open the settings and lets go.</summary>
+    private static MainMenuSettings HoldGear(ShellWorld shell)
+    {
+        var gear = shell.World.Scenes.ActiveScene!.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        shell.Down(gear);
+        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
+        shell.Up(gear);
+        return shell.World.FindObjectOfType<MainMenuSettings>()!;
+    }
+
     [Fact]
     public void The_tour_plays_every_menu_game_opens_every_side_scene_and_walks_through_the_settings()
     {
@@ -170,12 +180,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         var shell = Open();
         shell.AdvanceGame(1.5);
-        var scene = shell.World.Scenes.ActiveScene!;
-        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
-        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
-        shell.Down(gear);
-        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
-        shell.Up(gear);
+        var settings = HoldGear(shell);
         var list = settings.languageDropdown;
         shell.Tap(list.ScreenRect.Center);
         Assert.True(list.IsExpanded);
@@ -211,11 +216,7 @@ public sealed class MenuSceneTests : IDisposable
         var shell = Open();
         shell.AdvanceGame(1.5);
         var scene = shell.World.Scenes.ActiveScene!;
-        var settings = shell.World.FindObjectOfType<MainMenuSettings>()!;
-        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
-        shell.Down(gear);
-        shell.AdvanceGame(MainMenuSettings.LongPressSeconds + 0.1);
-        shell.Up(gear);
+        var settings = HoldGear(shell);
         Assert.True(settings.settingsPanel.ActiveSelf);
 
         // The first game's button lies partly outside the panel: tap that part.
