@@ -67,6 +67,23 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_player_tells_which_of_its_clips_still_sound()
+    {
+        var (world, player) = Open();
+        player.PlayOneShot(Moo);
+        player.PlayOneShot(Bells);
+        world.AdvanceReal(0.25);
+        Assert.True(player.IsPlayingClip(Moo) && player.IsPlayingClip(Bells));
+        Assert.False(player.IsPlayingClip(null));
+
+        world.AdvanceReal(0.5);
+        Assert.True(player.IsPlayingClip(Moo));
+        Assert.False(player.IsPlayingClip(Bells));
+        player.Stop();
+        Assert.False(player.IsPlayingClip(Moo));
+    }
+
+    [Fact]
     public void Stop_ends_every_voice_including_a_looping_one_and_is_traced()
     {
         var (world, player) = Open(p => { p.clip = Bells; p.loop = true; });
