@@ -23,7 +23,7 @@ public sealed class WindowedRunner
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>A still picture is drawn again this often anyway, in case the window system lost it (an uncovered window).</summary>
-    public const double StillRedrawSeconds = 1.0;
+    public const double StillRedrawSeconds = 2.0;
 
     private readonly GameSession session;
     private readonly LaunchOptions options;

@@ -17,7 +17,7 @@ public sealed class AnimationSystem
     public const double AmbientStepSeconds = 0.1;
 
     /// <summary>Real seconds without input after which ambient motion holds still.</summary>
-    public const double AmbientRestSeconds = 5;
+    public const double AmbientRestSeconds = 3;
 
     private readonly World world;
     private readonly List<Animator?> animators = new();
