@@ -4,7 +4,6 @@ using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Animation;
 using AnimalFriends.Engine.Hosting;
-using AnimalFriends.Engine.Input;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Games.AnimalTrain;
 
@@ -23,11 +22,10 @@ public sealed class AnimalTrainDriver : IFrameDriver
     public const double MaxThinkSeconds = 3;
     public const double MinDragSeconds = 1.0;
     public const double MaxDragSeconds = 1.6;
-    private const double FrameSeconds = 1.0 / 60.0;
 
     private readonly ChooseAnimalPolicy policy;
     private readonly Random random;
-    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private readonly BotFinger finger = new();
     private AnimalPhotosTrainContainer? round;
     private double actAt = double.NaN;
     private bool wrongTried;
@@ -53,10 +51,8 @@ public sealed class AnimalTrainDriver : IFrameDriver
         {
             return;
         }
-        if (steps.Count > 0)
+        if (finger.PlayNext(world))
         {
-            var (phase, position) = steps.Dequeue();
-            world.Input.QueuePointer(phase, position);
             return;
         }
         if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalTrainGameManager>() is not { } manager)
@@ -114,7 +110,7 @@ public sealed class AnimalTrainDriver : IFrameDriver
         }
         if (target is not null)
         {
-            Drag(ScreenPoint(camera, slot.Transform.Position), ScreenPoint(camera, DropPoint(target)));
+            Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), BotFinger.ScreenPoint(camera, DropPoint(target)));
         }
     }
 
@@ -125,42 +121,25 @@ public sealed class AnimalTrainDriver : IFrameDriver
         switch (random.Next(3))
         {
             case 0:
-                to = ScreenPoint(camera, DropPoint(train.Vagons[random.Next(3)]));
+                to = BotFinger.ScreenPoint(camera, DropPoint(train.Vagons[random.Next(3)]));
                 break;
             case 1:
                 // Near a wagon, or just beside it.
                 var near = DropPoint(train.Vagons[random.Next(3)]) + new Vector3(Between(-3, 3), Between(-3, 3), 0f);
-                to = ScreenPoint(camera, near);
+                to = BotFinger.ScreenPoint(camera, near);
                 break;
             default:
                 to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
                 break;
         }
-        Drag(ScreenPoint(camera, slot.Transform.Position), to);
+        Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), to);
     }
 
     /// <summary>Where a child lets go over a wagon: over its side, where the photo is.</summary>
     private static Vector3 DropPoint(Vagon vagon) => vagon.vagonImage.Transform.Position;
 
     /// <summary>Queues a press at <paramref name="from"/>, a smooth drag and the release at <paramref name="to"/>.</summary>
-    private void Drag(Vector2 from, Vector2 to)
-    {
-        int frames = (int)(Between(MinDragSeconds, MaxDragSeconds) / FrameSeconds);
-        steps.Enqueue((PointerPhase.Down, from));
-        for (int i = 1; i < frames; i++)
-        {
-            float t = (float)i / frames;
-            float eased = t * t * (3f - 2f * t);
-            steps.Enqueue((PointerPhase.Move, Vector2.Lerp(from, to, eased)));
-        }
-        steps.Enqueue((PointerPhase.Up, to));
-    }
-
-    private static Vector2 ScreenPoint(Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X, screen.Y);
-    }
+    private void Drag(Vector2 from, Vector2 to) => finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
 
     private float Between(double min, double max) => (float)(min + random.NextDouble() * (max - min));
 }

@@ -1,8 +1,6 @@
-using System.Numerics;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
-using AnimalFriends.Engine.Input;
 
 namespace AnimalFriends.Content.Autoplay;
 
@@ -11,20 +9,19 @@ public sealed class FreePlayDriver : IFrameDriver
 {
     public const double MinTapPauseSeconds = 2;
     public const double MaxTapPauseSeconds = 4;
-    private const int HoldFrames = 6;
+    // Six frames of a 60 Hz finger.
+    private const double HoldSeconds = 6 / 60.0;
 
     private readonly Random random;
-    private readonly Queue<(PointerPhase Phase, Vector2 Position)> steps = new();
+    private readonly BotFinger finger = new();
     private double tapAt = double.NaN;
 
     public FreePlayDriver(int seed) => random = new Random(seed);
 
     public void BeforeFrame(World world)
     {
-        if (steps.Count > 0)
+        if (finger.PlayNext(world))
         {
-            var (phase, position) = steps.Dequeue();
-            world.Input.QueuePointer(phase, position);
             return;
         }
         if (world.Cameras.Main is not { } camera)
@@ -43,14 +40,10 @@ public sealed class FreePlayDriver : IFrameDriver
         var animals = world.FindObjectsOfType<Animal>();
         if (animals.Count > 0)
         {
-            var screen = camera.WorldToScreenPoint(animals[random.Next(animals.Count)].Transform.Position);
-            var at = new Vector2(screen.X, screen.Y);
-            world.Input.QueuePointer(PointerPhase.Down, at);
-            for (int i = 0; i < HoldFrames; i++)
-            {
-                steps.Enqueue((PointerPhase.Move, at));
-            }
-            steps.Enqueue((PointerPhase.Up, at));
+            var at = BotFinger.ScreenPoint(camera, animals[random.Next(animals.Count)].Transform.Position);
+            finger.Tap(at, HoldSeconds);
+            // The press goes down in this frame, as the tap is decided.
+            finger.PlayNext(world);
         }
         tapAt = double.NaN;
     }
