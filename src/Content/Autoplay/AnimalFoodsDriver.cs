@@ -22,29 +22,17 @@ public sealed class AnimalFoodsDriver : IFrameDriver
     public const double MinDragSeconds = 1.2;
     public const double MaxDragSeconds = 1.8;
 
-    public enum Policy
-    {
-        Perfect,
-        Mixed,
-        Random,
-    }
-
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
-        new Dictionary<string, Func<World, int, IFrameDriver>>
-        {
-            ["perfect"] = (_, seed) => new AnimalFoodsDriver(Policy.Perfect, seed),
-            ["mixed"] = (_, seed) => new AnimalFoodsDriver(Policy.Mixed, seed),
-            ["random"] = (_, seed) => new AnimalFoodsDriver(Policy.Random, seed),
-        };
+        AutoplayStyles.Drivers((style, seed) => new AnimalFoodsDriver(style, seed));
 
-    private readonly Policy policy;
+    private readonly AutoplayStyle policy;
     private readonly Random random;
     private readonly BotFinger finger = new();
     private double actAt = double.NaN;
     private bool standing;
     private bool wrongPending;
 
-    public AnimalFoodsDriver(Policy policy, int seed)
+    public AnimalFoodsDriver(AutoplayStyle policy, int seed)
     {
         this.policy = policy;
         random = new Random(seed);
@@ -61,7 +49,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
             return;
         }
         double now = world.Time.RealTime;
-        if (policy == Policy.Random)
+        if (policy == AutoplayStyle.Random)
         {
             DragAtRandom(world, now, camera, manager);
             return;
@@ -76,7 +64,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         {
             // A new stop: a new stage.
             standing = true;
-            wrongPending = policy == Policy.Mixed;
+            wrongPending = policy == AutoplayStyle.Mixed;
             actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
         }
         if (now < actAt)

@@ -18,14 +18,14 @@ public sealed class AnimalPuzzleDriver : IFrameDriver
     public const double MinDragSeconds = 1.2;
     public const double MaxDragSeconds = 1.8;
 
-    private readonly PuzzlePolicy policy;
+    private readonly AutoplayStyle policy;
     private readonly Random random;
     private readonly BotFinger finger = new();
     private double actAt = double.NaN;
     // The round (by the number of animals made so far) whose wrong try the mixed bot has made.
     private int wrongTriedInRound = -1;
 
-    public AnimalPuzzleDriver(PuzzlePolicy policy, int seed)
+    public AnimalPuzzleDriver(AutoplayStyle policy, int seed)
     {
         this.policy = policy;
         random = new Random(seed);
@@ -33,12 +33,7 @@ public sealed class AnimalPuzzleDriver : IFrameDriver
 
     /// <summary>The bots of the puzzle scene, by autoplay policy.</summary>
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
-        new Dictionary<string, Func<World, int, IFrameDriver>>
-        {
-            ["perfect"] = (_, seed) => new AnimalPuzzleDriver(PuzzlePolicy.Perfect, seed),
-            ["mixed"] = (_, seed) => new AnimalPuzzleDriver(PuzzlePolicy.Mixed, seed),
-            ["random"] = (_, seed) => new AnimalPuzzleDriver(PuzzlePolicy.Random, seed),
-        };
+        AutoplayStyles.Drivers((style, seed) => new AnimalPuzzleDriver(style, seed));
 
     public void BeforeFrame(World world)
     {
@@ -50,7 +45,7 @@ public sealed class AnimalPuzzleDriver : IFrameDriver
         {
             return;
         }
-        var container = policy == PuzzlePolicy.Random ? manager.Containers[0] : NextToPlace(manager);
+        var container = policy == AutoplayStyle.Random ? manager.Containers[0] : NextToPlace(manager);
         if (container is null)
         {
             actAt = double.NaN;
@@ -67,7 +62,7 @@ public sealed class AnimalPuzzleDriver : IFrameDriver
         }
         actAt = double.NaN;
         Vector2 to;
-        if (policy == PuzzlePolicy.Random)
+        if (policy == AutoplayStyle.Random)
         {
             container = manager.Containers[random.Next(manager.Containers.Count)];
             to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
@@ -75,7 +70,7 @@ public sealed class AnimalPuzzleDriver : IFrameDriver
         else
         {
             var animal = container.GetAssignedObject<AnimalObject>();
-            bool wrong = policy == PuzzlePolicy.Mixed && wrongTriedInRound != RoundMark(manager);
+            bool wrong = policy == AutoplayStyle.Mixed && wrongTriedInRound != RoundMark(manager);
             wrongTriedInRound = RoundMark(manager);
             var shadow = manager.Shadows.First(s => ReferenceEquals(s.asignedAnimal, animal) != wrong);
             to = BotFinger.ScreenPoint(camera, shadow.Transform.Position);

@@ -23,14 +23,14 @@ public sealed class AnimalTrainDriver : IFrameDriver
     public const double MinDragSeconds = 1.0;
     public const double MaxDragSeconds = 1.6;
 
-    private readonly ChooseAnimalPolicy policy;
+    private readonly AutoplayStyle policy;
     private readonly Random random;
     private readonly BotFinger finger = new();
     private AnimalPhotosTrainContainer? round;
     private double actAt = double.NaN;
     private bool wrongTried;
 
-    public AnimalTrainDriver(ChooseAnimalPolicy policy, int seed)
+    public AnimalTrainDriver(AutoplayStyle policy, int seed)
     {
         this.policy = policy;
         random = new Random(seed);
@@ -38,19 +38,10 @@ public sealed class AnimalTrainDriver : IFrameDriver
 
     /// <summary>The bots of the animal train, by autoplay policy.</summary>
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
-        new Dictionary<string, Func<World, int, IFrameDriver>>
-        {
-            ["perfect"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Perfect, seed),
-            ["mixed"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Mixed, seed),
-            ["random"] = (_, seed) => new AnimalTrainDriver(ChooseAnimalPolicy.Random, seed),
-        };
+        AutoplayStyles.Drivers((style, seed) => new AnimalTrainDriver(style, seed));
 
     public void BeforeFrame(World world)
     {
-        if (policy == ChooseAnimalPolicy.Idle)
-        {
-            return;
-        }
         if (finger.PlayNext(world))
         {
             return;
@@ -71,7 +62,7 @@ public sealed class AnimalTrainDriver : IFrameDriver
             actAt = double.NaN;
         }
         bool standing = !carriage.GameObject.IsDestroyed && carriage.GetComponent<Animator>()?.CurrentStateName == PhotoCarriageTemplate.StandingState;
-        if (policy != ChooseAnimalPolicy.Random && !standing)
+        if (policy != AutoplayStyle.Random && !standing)
         {
             return;
         }
@@ -85,7 +76,7 @@ public sealed class AnimalTrainDriver : IFrameDriver
             return;
         }
         actAt = double.NaN;
-        if (policy == ChooseAnimalPolicy.Random)
+        if (policy == AutoplayStyle.Random)
         {
             DragAtRandom(camera, manager, train);
             return;
@@ -102,7 +93,7 @@ public sealed class AnimalTrainDriver : IFrameDriver
         var (slot, animal) = waiting[random.Next(waiting.Count)];
         var right = train.Vagons.FirstOrDefault(v => v.GetTargetObject<Animal>()?.animalObject == animal!.animalObject);
         var target = right;
-        if (policy == ChooseAnimalPolicy.Mixed && !wrongTried)
+        if (policy == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
             var wrong = train.Vagons.Where(v => v.GetTargetObject<Animal>()?.animalObject != animal!.animalObject).ToList();

@@ -23,7 +23,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     // Should a question never be heard (an empty clip), the bot answers anyway after this long.
     private const double IndicatorPatienceSeconds = 2;
 
-    private readonly ChooseAnimalPolicy policy;
+    private readonly AutoplayStyle policy;
     private readonly Random random;
     private readonly BotFinger finger = new();
     private Sleigh? round;
@@ -32,7 +32,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     private double actAt = double.NaN;
     private bool wrongTried;
 
-    public ChooseAnimalDriver(ChooseAnimalPolicy policy, int seed)
+    public ChooseAnimalDriver(AutoplayStyle policy, int seed)
     {
         this.policy = policy;
         random = new Random(seed);
@@ -40,12 +40,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
 
     /// <summary>The bots of a choose-animal scene, by autoplay policy.</summary>
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
-        new Dictionary<string, Func<World, int, IFrameDriver>>
-        {
-            ["perfect"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Perfect, seed),
-            ["mixed"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Mixed, seed),
-            ["random"] = (_, seed) => new ChooseAnimalDriver(ChooseAnimalPolicy.Random, seed),
-        };
+        AutoplayStyles.Drivers((style, seed) => new ChooseAnimalDriver(style, seed));
 
     private enum RoundState
     {
@@ -58,10 +53,6 @@ public sealed class ChooseAnimalDriver : IFrameDriver
 
     public void BeforeFrame(World world)
     {
-        if (policy == ChooseAnimalPolicy.Idle)
-        {
-            return;
-        }
         if (finger.PlayNext(world))
         {
             return;
@@ -74,7 +65,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         {
             return;
         }
-        if (policy == ChooseAnimalPolicy.Random)
+        if (policy == AutoplayStyle.Random)
         {
             DragAtRandom(world, camera, manager);
         }
@@ -129,7 +120,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     {
         var slots = manager.Containers;
         var right = slots.FirstOrDefault(s => ReferenceEquals(s.GetAssignedObject<Animal>(), manager.CorrectAnimal));
-        if (policy == ChooseAnimalPolicy.Mixed && !wrongTried)
+        if (policy == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
             var wrong = slots.Where(s => !ReferenceEquals(s, right)).ToList();

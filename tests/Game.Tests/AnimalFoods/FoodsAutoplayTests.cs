@@ -7,7 +7,7 @@ namespace AnimalFriends.Game.Tests.AnimalFoods;
 
 public class FoodsAutoplayTests
 {
-    private static FoodsStage Play(AnimalFoodsDriver.Policy policy, double seconds, int seed = 7)
+    private static FoodsStage Play(AutoplayStyle policy, double seconds, int seed = 7)
     {
         var stage = FoodsStage.Open();
         stage.Host.Driver = new AnimalFoodsDriver(policy, seed);
@@ -30,9 +30,9 @@ public class FoodsAutoplayTests
     }
 
     [Theory]
-    [InlineData(AnimalFoodsDriver.Policy.Perfect, 0)]
-    [InlineData(AnimalFoodsDriver.Policy.Mixed, 1)]
-    public void The_bot_plays_level_after_level_through_the_pointer_with_the_wrong_drops_of_its_policy(AnimalFoodsDriver.Policy policy, int wrongPerStage)
+    [InlineData(AutoplayStyle.Perfect, 0)]
+    [InlineData(AutoplayStyle.Mixed, 1)]
+    public void The_bot_plays_level_after_level_through_the_pointer_with_the_wrong_drops_of_its_policy(AutoplayStyle policy, int wrongPerStage)
     {
         var stage = Play(policy, 140);
 
@@ -55,7 +55,7 @@ public class FoodsAutoplayTests
     public void The_random_bot_drags_anything_anywhere_and_neither_objects_nor_coordinates_pile_up()
     {
         var stage = FoodsStage.Open();
-        stage.Host.Driver = new AnimalFoodsDriver(AnimalFoodsDriver.Policy.Random, 3);
+        stage.Host.Driver = new AnimalFoodsDriver(AutoplayStyle.Random, 3);
         stage.Host.AdvanceReal(60);
         int early = ObjectsIn(stage.World.Scenes.ActiveScene!);
         float farthest = 0f;

@@ -5,7 +5,7 @@ namespace AnimalFriends.Game.Tests.AnimalPuzzle;
 
 public class PuzzleAutoplayTests
 {
-    private static PuzzleStage Play(PuzzlePolicy policy, double seconds, int seed = 7)
+    private static PuzzleStage Play(AutoplayStyle policy, double seconds, int seed = 7)
     {
         var stage = PuzzleStage.Open(PuzzleStage.ThreeAnimals().Append(PuzzleStage.Animal("duck")));
         stage.Host.Driver = new AnimalPuzzleDriver(policy, seed);
@@ -14,9 +14,9 @@ public class PuzzleAutoplayTests
     }
 
     [Theory]
-    [InlineData(PuzzlePolicy.Perfect, 0)]
-    [InlineData(PuzzlePolicy.Mixed, 1)]
-    public void The_bot_finishes_round_after_round_through_the_pointer_with_the_wrong_drops_of_its_policy(PuzzlePolicy policy, int wrongPerRound)
+    [InlineData(AutoplayStyle.Perfect, 0)]
+    [InlineData(AutoplayStyle.Mixed, 1)]
+    public void The_bot_finishes_round_after_round_through_the_pointer_with_the_wrong_drops_of_its_policy(AutoplayStyle policy, int wrongPerRound)
     {
         var stage = Play(policy, 120);
 
@@ -37,7 +37,7 @@ public class PuzzleAutoplayTests
     [Fact]
     public void The_random_bot_drags_any_container_anywhere_and_the_scene_holds_no_more_than_one_round_of_animals()
     {
-        var stage = Play(PuzzlePolicy.Random, 600);
+        var stage = Play(AutoplayStyle.Random, 600);
 
         var presses = stage.Trace.OfKind("pointer").Where(r => r.Text("phase") == "down").ToList();
         Assert.True(presses.Count >= 100);

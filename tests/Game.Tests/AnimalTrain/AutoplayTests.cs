@@ -7,7 +7,7 @@ namespace AnimalFriends.Game.Tests.AnimalTrain;
 
 public class AutoplayTests
 {
-    private static TrainStage Play(ChooseAnimalPolicy policy, double seconds, int seed = 5)
+    private static TrainStage Play(AutoplayStyle policy, double seconds, int seed = 5)
     {
         var stage = TrainStage.Open();
         stage.Host.Driver = new AnimalTrainDriver(policy, seed);
@@ -16,9 +16,9 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(ChooseAnimalPolicy.Perfect, 0)]
-    [InlineData(ChooseAnimalPolicy.Mixed, 1)]
-    public void The_bot_fills_every_train_through_the_pointer_with_the_wrong_tries_of_its_policy(ChooseAnimalPolicy policy, int wrongPerRound)
+    [InlineData(AutoplayStyle.Perfect, 0)]
+    [InlineData(AutoplayStyle.Mixed, 1)]
+    public void The_bot_fills_every_train_through_the_pointer_with_the_wrong_tries_of_its_policy(AutoplayStyle policy, int wrongPerRound)
     {
         var stage = Play(policy, 120);
 
@@ -38,7 +38,9 @@ public class AutoplayTests
     [Fact]
     public void Left_alone_the_scene_shows_the_guide_hand_at_7_seconds_and_nothing_is_judged()
     {
-        var stage = Play(ChooseAnimalPolicy.Idle, 30);
+        var stage = TrainStage.Open();
+        stage.Host.Driver = new IdleDriver();
+        stage.Host.AdvanceReal(30);
 
         var hand = Assert.Single(stage.Made("GuideHand"));
         Assert.InRange(hand.RealTime, 7, 7.05);
@@ -53,7 +55,7 @@ public class AutoplayTests
     public void Random_dragging_for_an_hour_breaks_nothing_and_leaves_no_objects_behind()
     {
         var stage = TrainStage.Open();
-        stage.Host.Driver = new AnimalTrainDriver(ChooseAnimalPolicy.Random, 11);
+        stage.Host.Driver = new AnimalTrainDriver(AutoplayStyle.Random, 11);
         var counts = new List<int>();
         for (int minute = 0; minute < 60; minute++)
         {

@@ -5,7 +5,7 @@ namespace AnimalFriends.Game.Tests.ChooseAnimal;
 
 public class AutoplayTests
 {
-    private static ChooseAnimalStage Play(ChooseAnimalPolicy policy, double seconds, int seed = 7)
+    private static ChooseAnimalStage Play(AutoplayStyle policy, double seconds, int seed = 7)
     {
         var stage = ChooseAnimalStage.Open<AnimalSoundsGameManager>(ChooseAnimalStage.ThreeAnimals());
         stage.World.Host.Driver = new ChooseAnimalDriver(policy, seed);
@@ -14,9 +14,9 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(ChooseAnimalPolicy.Perfect, 0)]
-    [InlineData(ChooseAnimalPolicy.Mixed, 1)]
-    public void The_bot_answers_every_round_through_the_pointer_with_the_wrong_tries_of_its_policy(ChooseAnimalPolicy policy, int wrongPerRound)
+    [InlineData(AutoplayStyle.Perfect, 0)]
+    [InlineData(AutoplayStyle.Mixed, 1)]
+    public void The_bot_answers_every_round_through_the_pointer_with_the_wrong_tries_of_its_policy(AutoplayStyle policy, int wrongPerRound)
     {
         var stage = Play(policy, 90);
 
@@ -34,7 +34,7 @@ public class AutoplayTests
     [Fact]
     public void The_random_bot_drags_slots_to_places_that_sometimes_miss()
     {
-        var stage = Play(ChooseAnimalPolicy.Random, 120);
+        var stage = Play(AutoplayStyle.Random, 120);
 
         var presses = stage.Trace.OfKind("pointer").Where(r => r.Text("phase") == "down").ToList();
         Assert.True(presses.Count >= 20);
