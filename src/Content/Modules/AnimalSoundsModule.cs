@@ -1,7 +1,5 @@
 using AnimalFriends.Content.Autoplay;
 using AnimalFriends.Content.Scenes;
-using AnimalFriends.Engine;
-using AnimalFriends.Engine.Hosting;
 
 namespace AnimalFriends.Content.Modules;
 
@@ -12,11 +10,6 @@ public static class AnimalSoundsModule
     {
         Menu = new MenuEntry("gameAnimalSounds", (menu, scene) => menu.animalSoundsScene = scene, menu => menu.AnimalSounds),
         // There is nothing to get wrong in free play: every bot taps animals.
-        Drivers = new Dictionary<string, Func<World, int, IFrameDriver>>
-        {
-            ["perfect"] = (_, seed) => new FreePlayDriver(seed),
-            ["mixed"] = (_, seed) => new FreePlayDriver(seed),
-            ["random"] = (_, seed) => new FreePlayDriver(seed),
-        },
+        Drivers = AutoplayStyles.Drivers((_, seed) => new FreePlayDriver(seed)),
     };
 }

@@ -55,15 +55,7 @@ public static class AnimalPuzzleScene
 
         var group = scene.CreateObject("AnimalContainerGroup");
         group.AddComponent<Animator>().controller = AnimalGroupAnimation.PuzzleController;
-        var containers = new DragDropItemContainer[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var container = scene.CreateObject("AnimalContainer" + (i + 1), group.Transform);
-            container.Transform.LocalPosition = ContainerPositions[i];
-            container.AddComponent<BoxCollider2D>().size = ContainerSize;
-            container.AddComponent<DragDropItem>();
-            containers[i] = container.AddComponent<DragDropItemContainer>();
-        }
+        var containers = SceneKit.CreateAnimalSlots(scene, ContainerPositions, ContainerSize, group.Transform);
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<AnimalPuzzleGameManager>();

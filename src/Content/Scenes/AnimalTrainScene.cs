@@ -77,15 +77,7 @@ public static class AnimalTrainScene
         var pool = scene.CreateObject("AnimalPool");
         pool.Transform.LocalPosition = PoolPosition;
 
-        var slots = new DragDropItemContainer[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = scene.CreateObject("AnimalContainer" + (i + 1));
-            slot.Transform.LocalPosition = SlotPositions[i];
-            slot.AddComponent<BoxCollider2D>().size = SlotSize;
-            slot.AddComponent<DragDropItem>();
-            slots[i] = slot.AddComponent<DragDropItemContainer>();
-        }
+        var slots = SceneKit.CreateAnimalSlots(scene, SlotPositions, SlotSize);
 
         var train = TrainTemplate.Create(content.Prop("locomotive"),
             new[] { content.Prop("wagon1"), content.Prop("wagon2"), content.Prop("wagon3") },

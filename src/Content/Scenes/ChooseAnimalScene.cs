@@ -50,15 +50,7 @@ public static class ChooseAnimalScene
 
         var group = scene.CreateObject("AnimalGroup");
         group.AddComponent<Animator>().controller = AnimalGroupAnimation.Controller;
-        var slots = new DragDropItemContainer[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = scene.CreateObject("AnimalContainer" + (i + 1), group.Transform);
-            slot.Transform.LocalPosition = SlotPositions[i];
-            slot.AddComponent<BoxCollider2D>().size = SlotSize;
-            slot.AddComponent<DragDropItem>();
-            slots[i] = slot.AddComponent<DragDropItemContainer>();
-        }
+        var slots = SceneKit.CreateAnimalSlots(scene, SlotPositions, SlotSize, group.Transform);
 
         var managerObject = scene.CreateObject("GameManager");
         var manager = managerObject.AddComponent<TManager>();

@@ -103,6 +103,24 @@ public static class SceneKit
         return player;
     }
 
+    /// <summary>
+    /// The draggable animal slots "AnimalContainer1", "AnimalContainer2", ... at <paramref name="positions"/> (local to
+    /// <paramref name="parent"/>, the scene root when null): each a box that takes the touch, the drag and the container.
+    /// </summary>
+    public static DragDropItemContainer[] CreateAnimalSlots(Scene scene, IReadOnlyList<Vector3> positions, Vector2 size, Transform? parent = null)
+    {
+        var slots = new DragDropItemContainer[positions.Count];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var slot = scene.CreateObject("AnimalContainer" + (i + 1), parent);
+            slot.Transform.LocalPosition = positions[i];
+            slot.AddComponent<BoxCollider2D>().size = size;
+            slot.AddComponent<DragDropItem>();
+            slots[i] = slot.AddComponent<DragDropItemContainer>();
+        }
+        return slots;
+    }
+
     /// <summary>An invisible drop target: a box on the "RaycastTarget" layer.</summary>
     public static GameObject CreateDropTarget(Scene scene, string name, Vector2 centre, Vector2 size, Transform? parent = null)
     {
