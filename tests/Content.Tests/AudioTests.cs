@@ -44,22 +44,13 @@ public class AudioTests
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void CallsAreLevelledWithinThreeDecibels()
+    /// <summary>Calls (recorded or made) are levelled to one loudness, and so are the voices.</summary>
+    [Theory]
+    [InlineData("calls/")]
+    [InlineData("voices/")]
+    public void ClipsOfAKindAreLevelledWithinThreeDecibels(string prefix)
     {
-        var paths = Under("calls/");
-        var clips = A.Sounds(paths);
-        var levels = paths.ToDictionary(p => p, p => GatedLoudness(clips[p]));
-        var loudest = levels.MaxBy(kv => kv.Value);
-        var quietest = levels.MinBy(kv => kv.Value);
-        Assert.True(loudest.Value - quietest.Value <= 3,
-            $"{loudest.Key} at {loudest.Value:F1} dB and {quietest.Key} at {quietest.Value:F1} dB differ by more than 3 dB");
-    }
-
-    [Fact]
-    public void VoiceClipsAreLevelledWithinThreeDecibels()
-    {
-        var paths = Under("voices/");
+        var paths = Under(prefix);
         var clips = A.Sounds(paths);
         var levels = paths.ToDictionary(p => p, p => GatedLoudness(clips[p]));
         var loudest = levels.MaxBy(kv => kv.Value);

@@ -116,9 +116,10 @@ internal sealed class RenderCollector
             return;
         }
         var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        // Below a lifted object everything is lifted already; only an object outside one needs looking at.
+        for (int i = 0; lift is null && i < components.Count; i++)
         {
-            if (components[i] is RenderLift { Enabled: true, IsDestroyed: false } own && lift is null)
+            if (components[i] is RenderLift { Enabled: true, IsDestroyed: false } own)
             {
                 lift = own;
             }
