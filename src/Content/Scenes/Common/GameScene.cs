@@ -27,7 +27,7 @@ public static class GameScene
         {
             player.playOnAwake = playMusicOnAwake;
         }
-        var home = ShellKit.AddGameShell(scene, content, player);
+        var home = ShellKit.AddGameShell(scene, content);
         return new GameSceneParts(camera, player, home);
     }
 }

@@ -3,7 +3,6 @@ using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Common;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
-using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
@@ -13,8 +12,7 @@ using AnimalFriends.Shell;
 namespace AnimalFriends.Content.Scenes.Menu;
 
 /// <summary>
-/// Building blocks of the app shell for every scene: the home button, the music player that follows the
-/// stored music choice, translated labels and picture buttons. UI positions are reference pixels from the
+/// Building blocks of the app shell for every scene: the home button, translated labels and picture buttons. UI positions are reference pixels from the
 /// parent's centre (the screen centre directly under a canvas).
 /// </summary>
 public static class ShellKit
@@ -33,17 +31,11 @@ public static class ShellKit
     public const int ShellCanvasOrder = 50;
 
     /// <summary>
-    /// What every game scene has of the shell: the home button on a canvas of its own and, when the scene
-    /// has music, the music player that applies the stored music choice.
+    /// What every game scene has of the shell: the home button on a canvas of its own. (The music player that applies
+    /// the stored music choice comes with the scene's music, from <see cref="SceneKit.CreateMusicPlayer"/>.)
     /// </summary>
-    public static HomeButton AddGameShell(Scene scene, GameContent content, AudioSource? music)
-    {
-        if (music is not null)
-        {
-            AddMusicPlayer(music);
-        }
-        return CreateHomeButton(SceneKit.CreateCanvas(scene, "ShellCanvas", ShellCanvasOrder), content);
-    }
+    public static HomeButton AddGameShell(Scene scene, GameContent content) =>
+        CreateHomeButton(SceneKit.CreateCanvas(scene, "ShellCanvas", ShellCanvasOrder), content);
 
     /// <summary>The home button at the top-left corner of a game scene; it loads the menu at once.</summary>
     public static HomeButton CreateHomeButton(Canvas canvas, GameContent content)
@@ -55,10 +47,6 @@ public static class ShellKit
         button.onClick.AddListener(home.GoToMainMenu);
         return home;
     }
-
-    /// <summary>Makes <paramref name="music"/> the scene's music player, muted or not as the player chose.</summary>
-    public static MusicPlayer AddMusicPlayer(AudioSource music) =>
-        music.GetComponent<MusicPlayer>() ?? music.GameObject.AddComponent<MusicPlayer>();
 
     /// <summary>A picture that can be pressed.</summary>
     public static Button PictureButton(GameObject parent, string name, Sprite? sprite, Vector2 position, Vector2 size)
