@@ -1,5 +1,4 @@
 using AnimalFriends.Content.Catalogue;
-using System.Text.Json;
 using AnimalFriends.Desktop.Assets;
 
 namespace AnimalFriends.Desktop;
@@ -27,69 +26,43 @@ public static class ContentCheck
         }
     }
 
-    /// <summary>The game's font file: the catalogue's "font", else the manifest's first font; null when neither names one.</summary>
-    public static string? FontPath(string assetsRoot)
-    {
-        foreach (var (file, read) in new (string, Func<JsonElement, string?>)[]
-                 {
-                     ("catalogue.json", root => root.TryGetProperty("font", out var font) ? font.GetString() : null),
-                     (ManifestName, root => root.GetProperty("files").EnumerateArray()
-                         .Where(f => f.TryGetProperty("kind", out var kind) && kind.GetString() == "font")
-                         .Select(f => f.GetProperty("path").GetString()).FirstOrDefault()),
-                 })
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(assetsRoot, file)));
-                if (read(doc.RootElement) is string relative)
-                {
-                    return Path.Combine(assetsRoot, relative);
-                }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
-                                           or KeyNotFoundException or InvalidOperationException)
-            {
-            }
-        }
-        return null;
-    }
-
     /// <summary>Checks every file of the manifest and returns how many there are. Throws naming the first bad file.</summary>
-    public static int Verify(string assetsRoot)
+    public static int Verify(string assetsRoot) => Verify(new ContentFiles(assetsRoot));
+
+    /// <summary>
+    /// Checks every file of the manifest that <paramref name="files"/> has read (or reads now) and returns how many
+    /// there are. Throws naming the first bad file.
+    /// </summary>
+    public static int Verify(ContentFiles files)
     {
-        string manifestPath = Path.Combine(assetsRoot, ManifestName);
-        List<(string Path, string? Kind, int Width, int Height)> files;
+        string assetsRoot = files.AssetsRoot;
+        List<(string Path, string? Kind, int Width, int Height)> listed;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(manifestPath));
-            files = doc.RootElement.GetProperty("files").EnumerateArray()
-                .Select(f => (f.GetProperty("path").GetString() ?? throw new InvalidDataException("a file without a path"),
-                              f.TryGetProperty("kind", out var kind) ? kind.GetString() : null,
-                              Size(f, "width"), Size(f, "height")))
+            listed = files.ListedFiles
+                .Select(f => (f.Path ?? throw new ContentException(files.ManifestPath, "has a file without a path."), f.Kind, f.Width, f.Height))
                 .ToList();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException
-                                       or KeyNotFoundException or InvalidOperationException or InvalidDataException)
+        catch (ContentException ex)
         {
-            throw new ContentCheckException(manifestPath, ex is FileNotFoundException or DirectoryNotFoundException
+            throw new ContentCheckException(files.ManifestPath, ex.InnerException is FileNotFoundException or DirectoryNotFoundException
                 ? "missing"
-                : $"cannot be read ({ex.Message})");
+                : ex.Problem.TrimEnd('.'));
         }
 
-        string root = Path.GetFullPath(assetsRoot);
-        foreach (var (relative, _, _, _) in files)
+        foreach (var (relative, _, _, _) in listed)
         {
-            string full = Path.GetFullPath(Path.Combine(root, relative));
-            if (Path.IsPathRooted(relative) || !full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            string full = Path.GetFullPath(Path.Combine(assetsRoot, relative));
+            if (Path.IsPathRooted(relative) || !full.StartsWith(assetsRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
                 throw new ContentCheckException(Path.Combine(assetsRoot, relative), "lies outside the assets folder");
             }
         }
         // Decoding every picture takes a few hundred milliseconds on one core; spread it, and name the first bad file.
-        var problems = new ContentCheckException?[files.Count];
-        Parallel.For(0, files.Count, i =>
+        var problems = new ContentCheckException?[listed.Count];
+        Parallel.For(0, listed.Count, i =>
         {
-            var (relative, kind, width, height) = files[i];
+            var (relative, kind, width, height) = listed[i];
             try
             {
                 CheckFile(Path.Combine(assetsRoot, relative), kind, width, height);
@@ -103,11 +76,8 @@ public static class ContentCheck
         {
             throw first;
         }
-        return files.Count;
+        return listed.Count;
     }
-
-    private static int Size(JsonElement file, string name) =>
-        file.TryGetProperty(name, out var value) && value.TryGetInt32(out int size) ? size : 0;
 
     private static void CheckFile(string path, string? kind, int width, int height)
     {

@@ -10,6 +10,11 @@ public static class DesktopApp
 {
     public static int Run(IReadOnlyList<string> args, HostEnvironment environment, CancellationToken cancel = default)
     {
+        if (environment.GetVariable(Benchmark.FirstFrameVariable) == "1")
+        {
+            StartTimes.Enable();
+        }
+        StartTimes.Mark("main");
         LaunchOptions options;
         try
         {
@@ -36,15 +41,22 @@ public static class DesktopApp
         {
             string assetsRoot = environment.AssetsRoot ?? ContentCheck.FindAssetsRoot()
                 ?? throw new ContentCheckException(Path.Combine("assets", ContentCheck.ManifestName), "not found above the program or the working folder");
+            // The manifest and the catalogue are read once, for the check, the font and the scenes alike.
+            var files = new ContentFiles(assetsRoot);
+            files.BeginReading();
             // A window opens while the check reads every file, and waits for it before its first frame.
             Task? contentCheck = null;
             if (options.Headless || options.Bench)
             {
-                ContentCheck.Verify(assetsRoot);
+                ContentCheck.Verify(files);
             }
             else
             {
-                contentCheck = Task.Run(() => ContentCheck.Verify(assetsRoot));
+                contentCheck = Task.Run(() =>
+                {
+                    ContentCheck.Verify(files);
+                    StartTimes.Mark("content checked");
+                });
             }
             if (!options.Headless)
             {
@@ -53,10 +65,11 @@ public static class DesktopApp
 
             if (options.Bench)
             {
-                return Benchmark.Run(options, environment, assetsRoot, cancel);
+                return Benchmark.Run(options, environment, cancel);
             }
 
-            using var session = GameSession.Create(options, Benchmark.ForChildRun(environment, assetsRoot), assetsRoot);
+            using var session = GameSession.Create(options, Benchmark.ForChildRun(environment), files);
+            StartTimes.Mark("session");
             bool reportFirstFrame = environment.GetVariable(Benchmark.FirstFrameVariable) == "1";
             if (options.Headless)
             {
@@ -75,7 +88,11 @@ public static class DesktopApp
                 // The font bakes, the window opens and the first scene is built side by side.
                 var runner = new WindowedRunner(session, options, environment);
                 Benchmark.WatchChildRun(runner, session, environment);
-                runner.Run(cancel, () => session.World.Start(session.FirstScene), contentCheck);
+                runner.Run(cancel, () =>
+                {
+                    session.World.Start(session.FirstScene);
+                    StartTimes.Mark("first scene built");
+                }, contentCheck);
             }
             session.World.Quit();
             return Outcome(session.World.ExceptionCount, environment);

@@ -1,4 +1,5 @@
 using AnimalFriends.Content.Autoplay;
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Core;
 using AnimalFriends.Desktop.Rendering;
@@ -25,13 +26,13 @@ public sealed class GameSession : IDisposable
     private FileStream? folderLock;
     private FileLogSink? logFile;
 
-    private GameSession(World world, string dataFolder, string assetsRoot, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink,
+    private GameSession(World world, string dataFolder, ContentFiles files, string firstScene, IFrameDriver? driver, JsonLinesTraceSink? traceSink,
         ScenePicturePreparer pictures)
     {
         World = world;
         Pictures = pictures;
         DataFolderPath = dataFolder;
-        AssetsRoot = assetsRoot;
+        Files = files;
         FirstScene = firstScene;
         Driver = driver;
         this.traceSink = traceSink;
@@ -41,7 +42,10 @@ public sealed class GameSession : IDisposable
 
     public string DataFolderPath { get; }
 
-    public string AssetsRoot { get; }
+    public string AssetsRoot => Files.AssetsRoot;
+
+    /// <summary>The manifest and the catalogue, read once for the whole run.</summary>
+    public ContentFiles Files { get; }
 
     public string FirstScene { get; }
 
@@ -55,7 +59,7 @@ public sealed class GameSession : IDisposable
     public IFrameDriver? Driver { get; }
 
     /// <summary>Builds the world for <paramref name="options"/>. Throws <see cref="CommandLineException"/> for an unusable option.</summary>
-    public static GameSession Create(LaunchOptions options, HostEnvironment environment, string assetsRoot)
+    public static GameSession Create(LaunchOptions options, HostEnvironment environment, ContentFiles files)
     {
         string dataFolder = DataFolder.Resolve(options.DataDir, environment.GetVariable);
         var early = new List<string>();
@@ -141,7 +145,7 @@ public sealed class GameSession : IDisposable
 
         try
         {
-            var session = Wire(world, options, environment, dataFolder, assetsRoot, trace, shared);
+            var session = Wire(world, options, environment, dataFolder, files, trace, shared);
             session.folderLock = folderLock;
             session.logFile = logFile;
             return session;
@@ -155,7 +159,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, string assetsRoot,
+    private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, ContentFiles files,
         JsonLinesTraceSink? trace, bool shared)
     {
         if (options.Seed is int seed)
@@ -167,7 +171,7 @@ public sealed class GameSession : IDisposable
         // In place before the first frame: the loading-bar snapshot bot slows loads down by wrapping it.
         var pictures = new ScenePicturePreparer();
         world.Scenes.Preparer = pictures;
-        environment.RegisterScenes(world);
+        environment.RegisterScenes(world, files);
         world.AddLaunchOperations(typeof(GameLogicUtils).Assembly);
 
         string scene = options.Scene ?? SceneRegistry.FirstScene;
@@ -187,7 +191,7 @@ public sealed class GameSession : IDisposable
             driver = AutoplayRegistry.Create(policy, world) ?? throw new CommandLineException(
                 $"--autoplay: there is no policy \"{policy}\". Policies: {string.Join(", ", AutoplayRegistry.PolicyNames.Order(StringComparer.Ordinal))}.");
         }
-        return new GameSession(world, dataFolder, assetsRoot, scene, driver, trace, pictures);
+        return new GameSession(world, dataFolder, files, scene, driver, trace, pictures);
     }
 
     /// <summary>A console line that may not make it (a closed pipe); the game goes on either way.</summary>

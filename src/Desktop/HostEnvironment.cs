@@ -1,3 +1,4 @@
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes;
 using AnimalFriends.Engine;
 
@@ -18,8 +19,16 @@ public sealed record HostEnvironment
     /// <summary>The folder holding manifest.json; null = look for it above the program and the working folder.</summary>
     public string? AssetsRoot { get; init; }
 
-    /// <summary>Registers the scenes a run can open; the build's own scenes unless a test brings its own.</summary>
-    public Action<World> RegisterScenes { get; init; } = SceneRegistry.RegisterAll;
+    /// <summary>
+    /// Registers the scenes a run can open, given the run's manifest and catalogue; the build's own scenes unless a
+    /// test brings its own.
+    /// </summary>
+    public Action<World, ContentFiles> RegisterScenes { get; init; } = (world, files) => SceneRegistry.RegisterAll(world, () =>
+    {
+        var content = GameContent.Load(files);
+        Bench.StartTimes.Mark("catalogue loaded");
+        return content;
+    });
 
     public static HostEnvironment FromProcess() => new()
     {

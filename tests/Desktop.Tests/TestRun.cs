@@ -115,7 +115,7 @@ public sealed class TestRun : IDisposable
         Out = output,
         Error = error,
         AssetsRoot = Assets,
-        RegisterScenes = world =>
+        RegisterScenes = (world, _) =>
         {
             World = world;
             world.Scenes.Register("Test", scene => BuildScene(scene));

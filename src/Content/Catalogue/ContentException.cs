@@ -7,8 +7,12 @@ public sealed class ContentException : Exception
         : base($"{path}: {message}", inner)
     {
         Path = path;
+        Problem = message;
     }
 
     /// <summary>The file that is missing, unreadable or wrong (or that refers to the missing one).</summary>
     public string Path { get; }
+
+    /// <summary>What is wrong with it, without the file's name.</summary>
+    public string Problem { get; }
 }

@@ -12,11 +12,15 @@ public sealed partial class GameContent
     /// Only the two JSON files are read; the start-up content check looks at the files themselves.
     /// </summary>
     /// <exception cref="ContentException">A file is missing or broken, or the catalogue refers to something the manifest lacks.</exception>
-    public static GameContent Load(string assetsRoot)
+    public static GameContent Load(string assetsRoot) => Load(new ContentFiles(assetsRoot));
+
+    /// <summary>Builds every record from the manifest and the catalogue that <paramref name="files"/> has read (or reads now).</summary>
+    /// <exception cref="ContentException">A file is missing or broken, or the catalogue refers to something the manifest lacks.</exception>
+    public static GameContent Load(ContentFiles files)
     {
-        var content = new GameContent(Path.GetFullPath(assetsRoot));
-        content.ReadManifest(ReadJson<CatalogueDocument.ManifestDocument>(content.ManifestPath));
-        content.ReadCatalogue(ReadJson<CatalogueDocument>(content.CataloguePath));
+        var content = new GameContent(files.AssetsRoot);
+        content.ReadManifest(files.Manifest);
+        content.ReadCatalogue(files.Catalogue);
         return content;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using AnimalFriends.Content.Templates;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
@@ -184,30 +183,5 @@ public sealed partial class GameContent
         }
         throw new ContentException(System.IO.Path.Combine("assets", ManifestFileName),
             $"is not found in {AppContext.BaseDirectory}, the working folder {Directory.GetCurrentDirectory()}, or any folder above them.");
-    }
-
-    private static T ReadJson<T>(string path) where T : class
-    {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(path, "is missing.", ex);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, $"cannot be read: {ex.Message}", ex);
-        }
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json) ?? throw new ContentException(path, "is empty.");
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException(path, $"is not valid: {ex.Message}", ex);
-        }
     }
 }

@@ -18,9 +18,9 @@ public static class BenchScene
     public const string Name = "DesktopBench";
     public const int EffectCount = 100;
 
-    public static void Register(World world, string assetsRoot)
+    public static void Register(World world, ContentFiles files)
     {
-        var content = new Lazy<GameContent>(() => GameContent.Load(assetsRoot));
+        var content = new Lazy<GameContent>(() => GameContent.Load(files));
         world.Scenes.Register(Name, scene => Build(scene, content.Value));
     }
 

@@ -47,23 +47,29 @@ public static class Benchmark
             "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core"),
     };
 
-    public static void ReportFirstFrame(HostEnvironment environment)
+    /// <summary>"start" for the benchmark itself: measure only the start to the first frame.</summary>
+    public const string OnlyVariable = "ANIMAL_FRIENDS_BENCH";
+
+    /// <summary>Prints the time since the process started and where it went (<see cref="StartTimes"/>), with <paramref name="detail"/>.</summary>
+    public static void ReportFirstFrame(HostEnvironment environment, string detail = "")
     {
+        long now = Stopwatch.GetTimestamp();
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         environment.Out.WriteLine(FirstFramePrefix + ms.ToString("0", CultureInfo.InvariantCulture) + " ms");
+        environment.Out.WriteLine(StartTimes.Line(ms, now) + detail);
         environment.Out.Flush();
     }
 
     /// <summary>The environment of a run: in a child run that measures, the benchmark's own scene is there too.</summary>
-    public static HostEnvironment ForChildRun(HostEnvironment environment, string assetsRoot) =>
+    public static HostEnvironment ForChildRun(HostEnvironment environment) =>
         environment.GetVariable(MeasureVariable) is null
             ? environment
             : environment with
             {
-                RegisterScenes = world =>
+                RegisterScenes = (world, files) =>
                 {
-                    environment.RegisterScenes(world);
-                    BenchScene.Register(world, assetsRoot);
+                    environment.RegisterScenes(world, files);
+                    BenchScene.Register(world, files);
                 },
             };
 
@@ -74,11 +80,22 @@ public static class Benchmark
         var world = session.World;
         if (environment.GetVariable(FirstFrameVariable) == "1")
         {
+            bool ticked = false;
+            runner.BeforeFrame += () =>
+            {
+                if (!ticked)
+                {
+                    ticked = true;
+                    StartTimes.Mark("first tick");
+                }
+            };
             runner.FrameShown += (frame, _) =>
             {
                 if (frame == 1)
                 {
-                    ReportFirstFrame(environment);
+                    var first = runner.LastFrame;
+                    ReportFirstFrame(environment, string.Create(CultureInfo.InvariantCulture,
+                        $"; first frame: tick {first.TickMs:0} ms, draw {first.DrawMs:0} ms, present {first.PresentMs:0} ms"));
                 }
             };
         }
@@ -105,7 +122,7 @@ public static class Benchmark
         }
     }
 
-    public static int Run(LaunchOptions options, HostEnvironment environment, string assetsRoot, CancellationToken cancel)
+    public static int Run(LaunchOptions options, HostEnvironment environment, CancellationToken cancel)
     {
         var output = environment.Out;
         output.WriteLine("Animal Friends benchmark");
@@ -114,21 +131,34 @@ public static class Benchmark
 
         foreach (bool headless in new[] { true, false })
         {
-            var times = new List<double>();
+            var times = new List<(double At, string? Where)>();
             for (int i = 0; i < Runs && !cancel.IsCancellationRequested; i++)
             {
                 var lines = Child(headless ? new[] { "--headless", "--seconds", "0.05" } : new[] { "--seconds", "0.05" },
                     options, (FirstFrameVariable, "1"), cancel);
                 if (lines?.FirstOrDefault(l => l.Line.StartsWith(FirstFramePrefix, StringComparison.Ordinal)) is { Line: not null } seen)
                 {
-                    times.Add(seen.At);
+                    times.Add((seen.At, lines.FirstOrDefault(l => l.Line.StartsWith(StartTimes.Prefix, StringComparison.Ordinal)).Line));
                 }
             }
             string label = headless ? "headless" : "window";
-            output.WriteLine(times.Count == 0
-                ? $"start to first frame ({label}): could not be measured"
-                : $"start to first frame ({label}): median {Median(times):0} ms, best {times.Min():0} ms over {times.Count} fresh processes" +
-                  (headless ? "" : " (target: under 600 ms warm)"));
+            if (times.Count == 0)
+            {
+                output.WriteLine($"start to first frame ({label}): could not be measured");
+                continue;
+            }
+            output.WriteLine($"start to first frame ({label}): median {Median(times.Select(t => t.At).ToList()):0} ms, " +
+                             $"best {times.Min(t => t.At):0} ms over {times.Count} fresh processes" + (headless ? "" : " (target: under 600 ms warm)"));
+            // Where the time went in the median run (ms from the process start, as the run itself saw them).
+            if (times.OrderBy(t => t.At).ElementAt(times.Count / 2).Where is string where)
+            {
+                output.WriteLine("  median run's " + where);
+            }
+        }
+        if (environment.GetVariable(OnlyVariable) == "start")
+        {
+            output.WriteLine($"load average at the end: {LoadAverage()}");
+            return ExitCodes.Finished;
         }
 
         var results = Phases.Select(_ => new List<FrameMeter.Figures>()).ToArray();

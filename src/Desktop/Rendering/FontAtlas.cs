@@ -83,6 +83,7 @@ public sealed class FontAtlas : IDisposable
             return null;
         }
         AddMipmaps(ref atlas);
+        Bench.StartTimes.Mark("font baked");
         return new Baked(glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -141,6 +142,8 @@ public sealed class FontAtlas : IDisposable
     /// </summary>
     public static unsafe FontAtlas Load(Task<Baked?> baking, string? fontPath, DebugLog log)
     {
+        // Called once the window is open.
+        Bench.StartTimes.Mark("window open");
         if (baking.GetAwaiter().GetResult() is { } baked)
         {
             var texture = Raylib.LoadTextureFromImage(baked.Atlas);
@@ -157,6 +160,7 @@ public sealed class FontAtlas : IDisposable
                     Recs = baked.Recs,
                     Glyphs = baked.Glyphs,
                 };
+                Bench.StartTimes.Mark("font uploaded");
                 return new FontAtlas(font, owned: true);
             }
             Raylib.UnloadFontData(baked.Glyphs, baked.Count);

@@ -41,7 +41,7 @@ public sealed class WindowedRunner
         this.session = session;
         this.options = options;
         this.environment = environment;
-        fontPath = ContentCheck.FontPath(session.AssetsRoot);
+        fontPath = session.Files.FontPath;
         fontBaking = FontAtlas.Bake(fontPath);
         textures = new TextureCache(session.AssetsRoot, session.World.Log);
     }

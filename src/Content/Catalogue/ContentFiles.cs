@@ -1,0 +1,115 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace AnimalFriends.Content.Catalogue;
+
+/// <summary>
+/// The manifest and the catalogue of one assets folder, each read and parsed once however many parts of a run ask
+/// for them (the start-up check, the font lookup, <see cref="GameContent"/>). A file that cannot be read or parsed
+/// throws the same <see cref="ContentException"/>, naming it, every time it is asked for. Safe from any thread.
+/// </summary>
+public sealed class ContentFiles
+{
+    private readonly Lazy<CatalogueDocument.ManifestDocument> manifest;
+    private readonly Lazy<CatalogueDocument> catalogue;
+
+    public ContentFiles(string assetsRoot)
+    {
+        AssetsRoot = Path.GetFullPath(assetsRoot);
+        ManifestPath = Path.Combine(AssetsRoot, GameContent.ManifestFileName);
+        CataloguePath = Path.Combine(AssetsRoot, GameContent.CatalogueFileName);
+        manifest = new Lazy<CatalogueDocument.ManifestDocument>(() => Read(ManifestPath, CatalogueJson.Default.ManifestDocument));
+        catalogue = new Lazy<CatalogueDocument>(() => Read(CataloguePath, CatalogueJson.Default.CatalogueDocument));
+    }
+
+    public string AssetsRoot { get; }
+
+    public string ManifestPath { get; }
+
+    public string CataloguePath { get; }
+
+    /// <summary>
+    /// Every file the manifest lists, as written: a path (null if missing), a kind (null if missing) and, for a
+    /// picture, its size (0 if not given). Throws <see cref="ContentException"/> if the manifest cannot be read.
+    /// </summary>
+    public IReadOnlyList<(string? Path, string? Kind, int Width, int Height)> ListedFiles =>
+        (Manifest.Files ?? throw new ContentException(ManifestPath, "has no \"files\" list."))
+        .Select(f => (f.Path, f.Kind, f.Width, f.Height)).ToList();
+
+    /// <summary>The game's font file: the catalogue's "font", else the manifest's first font; null when neither names one or can be read.</summary>
+    public string? FontPath
+    {
+        get
+        {
+            string? relative = null;
+            try
+            {
+                relative = Catalogue.Font;
+            }
+            catch (ContentException)
+            {
+            }
+            if (string.IsNullOrEmpty(relative))
+            {
+                try
+                {
+                    relative = Manifest.Files?.FirstOrDefault(f => f.Kind == ManifestEntry.Font && !string.IsNullOrEmpty(f.Path))?.Path;
+                }
+                catch (ContentException)
+                {
+                }
+            }
+            return string.IsNullOrEmpty(relative) ? null : Path.Combine(AssetsRoot, relative);
+        }
+    }
+
+    internal CatalogueDocument.ManifestDocument Manifest => manifest.Value;
+
+    internal CatalogueDocument Catalogue => catalogue.Value;
+
+    /// <summary>Reads and parses both files on worker threads now, so whoever asks first finds them ready.</summary>
+    public void BeginReading()
+    {
+        foreach (var read in new Action[] { () => _ = Catalogue, () => _ = Manifest })
+        {
+            Task.Run(() =>
+            {
+                try
+                {
+                    read();
+                }
+                catch (ContentException)
+                {
+                    // Kept by the lazy value; whoever asks for the file reports it.
+                }
+            });
+        }
+    }
+
+    private static T Read<T>(string path, JsonTypeInfo<T> type) where T : class
+    {
+        byte[] json;
+        try
+        {
+            json = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(path, "is missing.", ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, $"cannot be read: {ex.Message}", ex);
+        }
+        // A byte-order mark is allowed, as for any text file.
+        int start = json.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        try
+        {
+            return JsonSerializer.Deserialize(json.AsSpan(start), type) ?? throw new ContentException(path, "is empty.");
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(path, $"is not valid: {ex.Message}", ex);
+        }
+    }
+}
