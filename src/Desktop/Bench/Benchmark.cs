@@ -26,6 +26,9 @@ public static class Benchmark
     /// <summary>A count in a child run: make that many menu-game round trips, reporting memory after each.</summary>
     public const string RoundTripsVariable = "ANIMAL_FRIENDS_ROUND_TRIPS";
 
+    /// <summary>Set to "1" in a child run to check every frame drawn in parts against the whole frame.</summary>
+    public const string VerifyDamageVariable = "ANIMAL_FRIENDS_VERIFY_DAMAGE";
+
     public const string TripPrefix = "trip ";
 
     private const string FirstFramePrefix = "first frame after ";
@@ -78,6 +81,7 @@ public static class Benchmark
     {
         var output = environment.Out;
         var world = session.World;
+        runner.VerifyDamage = environment.GetVariable(VerifyDamageVariable) == "1";
         if (environment.GetVariable(FirstFrameVariable) == "1")
         {
             bool ticked = false;
@@ -196,7 +200,8 @@ public static class Benchmark
                 $"CPU {Med(f => f.CpuPercent):0.0} % of one core, {Med(f => f.CpuPerDrawnFrame):0.0000} CPU-s per drawn frame, " +
                 $"{Med(f => f.Drawn / f.WallSeconds):0.0} frames drawn per s ({Phases[phase].Target})"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"    per frame: tick {Med(f => f.TickMs):0.00} ms, draw {Med(f => f.DrawMs):0.00} ms, present {Med(f => f.PresentMs):0.00} ms; " +
+                $"    per frame: tick {Med(f => f.TickMs):0.00} ms, draw {Med(f => f.DrawMs):0.00} ms, present {Med(f => f.PresentMs):0.00} ms, " +
+                $"{Med(f => f.DrawnShare) * 100:0} % of the picture drawn per drawn frame; " +
                 $"CPU % of the runs: {string.Join(", ", runs.Select(f => f.CpuPercent.ToString("0.0", CultureInfo.InvariantCulture)))}; " +
                 $"resident {Med(f => f.ResidentMb):0} MB"));
         }

@@ -20,6 +20,8 @@ public sealed class FrameMeter
     private readonly List<double> frames = new(4096);
     private TimeSpan cpuAtStart;
     private long drawnAtStart;
+    private double shareAtStart;
+    private long checksAtStart, mismatchesAtStart;
     private double startedAt = double.NaN;
     private double tickMs, drawMs, presentMs;
     private bool done;
@@ -39,7 +41,8 @@ public sealed class FrameMeter
 
     /// <summary>The figures of one measured stretch, as the child run reports them and the benchmark reads them back.</summary>
     public readonly record struct Figures(double WallSeconds, double CpuSeconds, int Ticks, long Drawn, double P99Ms, double WorstMs,
-        double TickMs, double DrawMs, double PresentMs, double ResidentMb)
+        double TickMs, double DrawMs, double PresentMs, double ResidentMb, double DrawnShare = 1, long DamageChecks = 0,
+        long DamageMismatches = 0)
     {
         public double Fps => Ticks / WallSeconds;
 
@@ -81,6 +84,9 @@ public sealed class FrameMeter
                 startedAt = now;
                 cpuAtStart = CpuTime();
                 drawnAtStart = runner.DrawnFrames;
+                shareAtStart = runner.DrawnShare;
+                checksAtStart = runner.DamageChecks;
+                mismatchesAtStart = runner.DamageMismatches;
             }
             return;
         }
@@ -94,9 +100,11 @@ public sealed class FrameMeter
             done = true;
             var sorted = frames.Order().ToList();
             int n = sorted.Count;
-            var figures = new Figures(now - startedAt, (CpuTime() - cpuAtStart).TotalSeconds, n, runner.DrawnFrames - drawnAtStart,
+            long drawn = runner.DrawnFrames - drawnAtStart;
+            var figures = new Figures(now - startedAt, (CpuTime() - cpuAtStart).TotalSeconds, n, drawn,
                 sorted[Math.Min(n - 1, (int)Math.Floor(n * 0.99))] * 1000, sorted[^1] * 1000, tickMs / n, drawMs / n, presentMs / n,
-                ResidentMegabytes());
+                ResidentMegabytes(), drawn > 0 ? (runner.DrawnShare - shareAtStart) / drawn : 0, runner.DamageChecks - checksAtStart,
+                runner.DamageMismatches - mismatchesAtStart);
             report(Format(figures));
             stop();
         }
@@ -104,7 +112,8 @@ public sealed class FrameMeter
 
     public static string Format(Figures f) => string.Create(CultureInfo.InvariantCulture,
         $"{Prefix} wall={f.WallSeconds:0.000} cpu={f.CpuSeconds:0.000} ticks={f.Ticks} drawn={f.Drawn} p99={f.P99Ms:0.00} " +
-        $"worst={f.WorstMs:0.00} tick={f.TickMs:0.000} draw={f.DrawMs:0.000} present={f.PresentMs:0.000} rss={f.ResidentMb:0.0}");
+        $"worst={f.WorstMs:0.00} tick={f.TickMs:0.000} draw={f.DrawMs:0.000} present={f.PresentMs:0.000} rss={f.ResidentMb:0.0} " +
+        $"share={f.DrawnShare:0.000} checked={f.DamageChecks} differing={f.DamageMismatches}");
 
     /// <summary>Reads a line written by <see cref="Format"/>; null for any other line.</summary>
     public static Figures? Parse(string line)
@@ -118,7 +127,8 @@ public sealed class FrameMeter
             .Where(pair => pair.Length == 2)
             .ToDictionary(pair => pair[0], pair => double.Parse(pair[1], CultureInfo.InvariantCulture));
         return new Figures(values["wall"], values["cpu"], (int)values["ticks"], (long)values["drawn"], values["p99"], values["worst"],
-            values["tick"], values["draw"], values["present"], values["rss"]);
+            values["tick"], values["draw"], values["present"], values["rss"], values.GetValueOrDefault("share", 1),
+            (long)values.GetValueOrDefault("checked"), (long)values.GetValueOrDefault("differing"));
     }
 
     private static TimeSpan CpuTime()

@@ -23,12 +23,28 @@ public sealed class FrameRenderer : IDisposable
     private readonly FontAtlas font;
     private RenderList list = new();
     private RenderList collected = new();
+    // The area each command of `list` can paint, and of `collected` (the list drawn before it), in reference pixels.
+    private Rect[] bounds = Array.Empty<Rect>();
+    private Rect[] previousBounds = Array.Empty<Rect>();
+    private int changesSinceDrawn;
+    private readonly List<Rect> damagedAreas = new();
+    private readonly DamageGrid damage = new();
+    private readonly List<DamageGrid.Area> areas = new();
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
     private readonly List<TextLayout.Placed> placed = new();
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
     private Scene? lastScene;
+
+    /// <summary>Window pixels added round every damaged area: filtering and rounding reach a pixel beyond a quad's edge.</summary>
+    private const float DamageMargin = 2f;
+
+    /// <summary>Above this share of damage the whole picture is drawn: one pass is then cheaper than many.</summary>
+    private const float FullRedrawShare = 0.7f;
+
+    /// <summary>Letter sizes added round a laid-out label's pieces for glyphs reaching outside them.</summary>
+    private const float TextSpare = 0.35f;
 
     /// <summary>Draws with <paramref name="textures"/> and <paramref name="font"/>, and disposes of both with itself.</summary>
     public FrameRenderer(TextureCache textures, FontAtlas font)
@@ -47,9 +63,12 @@ public sealed class FrameRenderer : IDisposable
     /// Takes the world's current picture; call once per frame after the tick. Returns false when it is the
     /// picture last drawn (same commands, and no picture arrived or left since), so the frame need not be drawn.
     /// </summary>
-    public bool Collect(World world)
+    public bool Collect(World world, Letterbox box)
     {
+        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Cameras.BuildRenderList(collected);
+        DbgBuild += System.Diagnostics.Stopwatch.GetElapsedTime(q0).TotalMilliseconds;
+        SnapBackdrops(collected, box);
         textures.BeginFrame();
         textures.UploadDecoded();
         var scene = world.Scenes.ActiveScene;
@@ -65,7 +84,121 @@ public sealed class FrameRenderer : IDisposable
             return false;
         }
         (list, collected) = (collected, list);
+        (bounds, previousBounds) = (previousBounds, bounds);
+        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        MeasureBounds(list, ref bounds);
+        DbgBounds += System.Diagnostics.Stopwatch.GetElapsedTime(q1).TotalMilliseconds;
+        changesSinceDrawn++;
         return true;
+    }
+
+    /// <summary>Where each command can paint: its quad's box, or for text the laid-out label; nothing when invisible.</summary>
+    private void MeasureBounds(RenderList commandsList, ref Rect[] into)
+    {
+        var commands = commandsList.Commands;
+        if (into.Length != commands.Length)
+        {
+            into = new Rect[commands.Length];
+        }
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Kind == RenderCommandKind.Text)
+            {
+                int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
+                var label = TextBounds(commands.Slice(i, count));
+                for (int k = 0; k < count; k++)
+                {
+                    into[i + k] = label;
+                }
+                i += count - 1;
+                continue;
+            }
+            if (command.Color.A <= 0f)
+            {
+                into[i] = default;
+                continue;
+            }
+            float x0 = MathF.Min(MathF.Min(command.BottomLeft.X, command.BottomRight.X), MathF.Min(command.TopRight.X, command.TopLeft.X));
+            float x1 = MathF.Max(MathF.Max(command.BottomLeft.X, command.BottomRight.X), MathF.Max(command.TopRight.X, command.TopLeft.X));
+            float y0 = MathF.Min(MathF.Min(command.BottomLeft.Y, command.BottomRight.Y), MathF.Min(command.TopRight.Y, command.TopLeft.Y));
+            float y1 = MathF.Max(MathF.Max(command.BottomLeft.Y, command.BottomRight.Y), MathF.Max(command.TopRight.Y, command.TopLeft.Y));
+            into[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
+    private Rect TextBounds(ReadOnlySpan<RenderCommand> runs)
+    {
+        placed.Clear();
+        TextLayout.Layout(runs, measure, placed);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var piece in placed)
+        {
+            // Glyphs may reach a little outside their advance and line box (accents, italics, padding).
+            float spare = piece.Size * TextSpare;
+            x0 = MathF.Min(x0, piece.X - spare);
+            x1 = MathF.Max(x1, piece.X + Measure(piece.Text, piece.Size) + spare);
+            y0 = MathF.Min(y0, piece.Top - piece.Size - spare);
+            y1 = MathF.Max(y1, piece.Top + spare);
+        }
+        return placed.Count == 0 ? default : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Lines up every backdrop (an upright picture larger than the screen: a drifting sky) with whole window pixels.
+    /// Its slow drift then changes the picture once per pixel moved, not in every small step, and each time only
+    /// where the backdrop shows.
+    /// </summary>
+    private static void SnapBackdrops(RenderList commands, Letterbox box)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            ref readonly var command = ref commands[i];
+            if (command.Kind != RenderCommandKind.Sprite || !IsUpright(command))
+            {
+                continue;
+            }
+            float width = MathF.Abs(command.BottomRight.X - command.BottomLeft.X);
+            float height = MathF.Abs(command.TopLeft.Y - command.BottomLeft.Y);
+            // Exactly screen-sized layers are already lined up (and must stay so for the landscape composite).
+            if (width < Letterbox.ReferenceWidth || height < Letterbox.ReferenceHeight
+                || (width < Letterbox.ReferenceWidth * 1.01f && height < Letterbox.ReferenceHeight * 1.01f))
+            {
+                continue;
+            }
+            // In window pixels: the left and top edges on whole pixels, the size kept (to a sixteenth of a pixel,
+            // so that the same place always gives exactly the same corners).
+            Vector2 bl = box.ToTarget(command.BottomLeft), br = box.ToTarget(command.BottomRight);
+            Vector2 tr = box.ToTarget(command.TopRight), tl = box.ToTarget(command.TopLeft);
+            float x0 = MathF.Min(bl.X, br.X), x1 = MathF.Max(bl.X, br.X), y0 = MathF.Min(bl.Y, tl.Y), y1 = MathF.Max(bl.Y, tl.Y);
+            float left = MathF.Round(x0), top = MathF.Round(y0);
+            float right = left + MathF.Round((x1 - x0) * 16f) / 16f, bottom = top + MathF.Round((y1 - y0) * 16f) / 16f;
+            Vector2 Snap(Vector2 corner) => box.ToReference(new Vector2(corner.X == x0 ? left : right, corner.Y == y0 ? top : bottom));
+            commands.SetQuad(i, Snap(bl), Snap(br), Snap(tr), Snap(tl));
+        }
+    }
+
+    private static bool IsUpright(in RenderCommand command) =>
+        command.BottomLeft.Y == command.BottomRight.Y && command.BottomLeft.X == command.TopLeft.X
+        && command.TopLeft.Y == command.TopRight.Y && command.BottomRight.X == command.TopRight.X;
+
+    /// <summary>Whether the picture's first command paints every pixel of the screen with no see-through part (a sky).</summary>
+    private bool FirstCoversScreen()
+    {
+        if (list.Count == 0)
+        {
+            return false;
+        }
+        ref readonly var first = ref list[0];
+        if (first.Kind != RenderCommandKind.Sprite || first.SpritePath is not string path || !IsUpright(first)
+            || first.Color.A < 1f || first.Uv != new Rect(0f, 0f, 1f, 1f)
+            || !textures.TryGet(path, out var picture) || !picture.Opaque)
+        {
+            return false;
+        }
+        float x0 = MathF.Min(first.BottomLeft.X, first.BottomRight.X), x1 = MathF.Max(first.BottomLeft.X, first.BottomRight.X);
+        float y0 = MathF.Min(first.BottomLeft.Y, first.TopLeft.Y), y1 = MathF.Max(first.BottomLeft.Y, first.TopLeft.Y);
+        return x0 <= 0f && y0 <= 0f && x1 >= Letterbox.ReferenceWidth && y1 >= Letterbox.ReferenceHeight;
     }
 
     private static IEnumerable<string> SpritePaths(RenderList commands)
@@ -85,17 +218,109 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
     public void Prepare(Letterbox box) => landscape.Prepare(list, box);
 
-    /// <summary>Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/> first.</summary>
-    public void Draw(Letterbox box)
+    /// <summary>
+    /// Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/>
+    /// first. With <paramref name="onlyWhatChanged"/>, the target must still hold the frame drawn last: only the parts
+    /// that differ from it are drawn again (all of it when a picture arrived or most of it changed). Returns the share
+    /// of the picture drawn, 0 to 1.
+    /// </summary>
+    public float Draw(Letterbox box, bool onlyWhatChanged = false)
     {
-        texturesDrawn = textures.Version;
-        Raylib.ClearBackground(Straight(list.BackgroundColor));
-        Rlgl.DisableBackfaceCulling();
         int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
         int width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
+        var whole = new DamageGrid.Area(left, top, width, height);
+        bool everything = !onlyWhatChanged || textures.Version != texturesDrawn || changesSinceDrawn > 1
+                          || list.BackgroundColor != collected.BackgroundColor;
+        DebugReason = !onlyWhatChanged ? "asked" : textures.Version != texturesDrawn ? "textures" : changesSinceDrawn > 1 ? "changes" : list.BackgroundColor != collected.BackgroundColor ? "bg" : "";
+        texturesDrawn = textures.Version;
+        float share = 1f;
+        if (!everything)
+        {
+            long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            share = FindDamage(box, whole);
+            DbgDamage += System.Diagnostics.Stopwatch.GetElapsedTime(q2).TotalMilliseconds;
+            everything = share > FullRedrawShare;
+            if (everything) DebugReason = "share " + share.ToString("0.00") + " " + DebugChanged();
+        }
+        changesSinceDrawn = 0;
+        Rlgl.DisableBackfaceCulling();
+        // Clearing costs software OpenGL as much as a picture: not where a sky will cover every pixel anyway.
+        bool covered = FirstCoversScreen();
+        if (everything)
+        {
+            bool bars = left > 0 || top > 0 || left + width < Raylib.GetScreenWidth() || top + height < Raylib.GetScreenHeight();
+            if (!covered || bars)
+            {
+                Raylib.ClearBackground(Straight(list.BackgroundColor));
+            }
+            DrawArea(box, whole, clipCommands: false, clear: false);
+            share = 1f;
+        }
+        else
+        {
+            long q = System.Diagnostics.Stopwatch.GetTimestamp();
+            DrawParts(box, clear: !covered);
+            DbgAreaMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(q).TotalMilliseconds);
+        }
+        if (releaseAfterDrawing)
+        {
+            // The new scene's first frame is drawn: the pictures it did not need belong to the scene left.
+            releaseAfterDrawing = false;
+            textures.ReleaseUnusedThisFrame();
+        }
+        return share;
+    }
+
+    /// <summary>Finds the areas where the collected picture differs from the one drawn before it; returns their share.</summary>
+    private float FindDamage(Letterbox box, DamageGrid.Area whole)
+    {
+        damage.Reset(whole.X, whole.Y, whole.Right, whole.Bottom);
+        damagedAreas.Clear();
+        if (changesSinceDrawn > 0)
+        {
+            FrameDamage.Find(collected.Commands, previousBounds, list.Commands, bounds, damagedAreas);
+        }
+        foreach (var area in damagedAreas)
+        {
+            var (x0, y0, x1, y1) = ToWindow(area, box);
+            damage.Add(x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
+        }
+        damage.Rectangles(areas);
+        if (Environment.GetEnvironmentVariable("DBG_CHANGED") == "1")
+        {
+            var sb = new System.Text.StringBuilder();
+            var c = list.Commands;
+            var oldKeys = new HashSet<(Component?, string?)>();
+            foreach (var o in collected.Commands) oldKeys.Add((o.Source, o.SpritePath));
+            for (int i = 0; i < c.Length; i++)
+            {
+                bool same = false;
+                foreach (var o in collected.Commands) if (ReferenceEquals(o.Source, c[i].Source) && o.LooksLike(c[i])) { same = true; break; }
+                if (!same) sb.Append($" {c[i].Source?.GameObject.Name}:{c[i].Kind}:{bounds[i].Width:0}x{bounds[i].Height:0}");
+            }
+            DebugReason = "changed:" + sb;
+        }
+        return damage.DamagedShare;
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) ToWindow(Rect area, Letterbox box)
+    {
+        var topLeft = box.ToTarget(new Vector2(area.X, area.YMax));
+        var bottomRight = box.ToTarget(new Vector2(area.XMax, area.Y));
+        return (topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
+    }
+
+    /// <summary>Draws the picture inside <paramref name="area"/> (window pixels), leaving out what cannot reach it.</summary>
+    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clipCommands, bool clear)
+    {
+        if (clear)
+        {
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            Raylib.ClearBackground(Straight(list.BackgroundColor));
+        }
         // What lies under the landscape's opaque ground is never seen: leave those rows out.
-        int covered = landscape.Count > 0 ? Math.Clamp(landscape.OpaqueFromRow - top, 0, height) : height;
-        Raylib.BeginScissorMode(left, top, width, covered);
+        int covered = landscape.Count > 0 ? Math.Clamp(landscape.OpaqueFromRow - area.Y, 0, area.Height) : area.Height;
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, covered);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
         var commands = list.Commands;
@@ -104,12 +329,16 @@ public sealed class FrameRenderer : IDisposable
             if (landscape.Count > 0 && i == landscape.First)
             {
                 Raylib.EndScissorMode();
-                Raylib.BeginScissorMode(left, top, width, height);
+                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
                 landscape.Draw(ref blending);
                 i += landscape.Count - 1;
                 continue;
             }
             ref readonly var command = ref commands[i];
+            if (clipCommands && (landscape.Count > 0 && i < landscape.First && covered == 0 || !Reaches(box, area, i)))
+            {
+                continue;
+            }
             if (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text)
             {
                 // Fully transparent (a panel's hit area): filling it would change no pixel.
@@ -142,12 +371,155 @@ public sealed class FrameRenderer : IDisposable
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
-        if (releaseAfterDrawing)
+    }
+
+    internal int DebugAreaCount() => areas.Count;
+    internal double DbgBuild, DbgBounds, DbgDamage;
+    internal List<double> DbgAreaMs = new();
+    internal string DebugReason = "";
+    private string DebugChanged()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var a in damagedAreas) { if (a.Width * a.Height > 1920 * 1080 * 0.3f) sb.Append($" big[{a.X:0},{a.Y:0} {a.Width:0}x{a.Height:0}]"); }
+        var c = list.Commands; var o = collected.Commands;
+        if (c.Length > 0 && o.Length > 0) sb.Append($" first {c[0].Source?.GameObject.Name} {c[0].BottomLeft} vs {o[0].BottomLeft} alike {c[0].LooksLike(o[0])}");
+        return sb.ToString();
+    }
+
+    internal string DebugAreas() => string.Join(" ", areas.Select(a => $"[{a.X},{a.Y} {a.Width}x{a.Height}]"));
+
+    internal string DebugNear(float x, float y, Letterbox box)
+    {
+        var sb = new System.Text.StringBuilder();
+        var c = list.Commands;
+        for (int i = 0; i < c.Length; i++)
         {
-            // The new scene's first frame is drawn: the pictures it did not need belong to the scene left.
-            releaseAfterDrawing = false;
-            textures.ReleaseUnusedThisFrame();
+            var (x0, y0, x1, y1) = ToWindow(bounds[i], box);
+            if (x >= x0 - 30 && x <= x1 + 30 && y >= y0 - 30 && y <= y1 + 30)
+            {
+                sb.Append($" #{i} {c[i].Kind} {c[i].Source?.GameObject.Name} {c[i].SpritePath} [{x0:0},{y0:0}-{x1:0},{y1:0}]");
+            }
         }
+        var o = collected.Commands;
+        sb.Append(" | before:");
+        for (int i = 0; i < o.Length && i < previousBounds.Length; i++)
+        {
+            var (x0, y0, x1, y1) = ToWindow(previousBounds[i], box);
+            if (x >= x0 - 30 && x <= x1 + 30 && y >= y0 - 30 && y <= y1 + 30)
+            {
+                sb.Append($" #{i} {o[i].Kind} {o[i].Source?.GameObject.Name} {o[i].SpritePath} [{x0:0},{y0:0}-{x1:0},{y1:0}]");
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Draws the picture inside the damaged areas only: each command's quad is cut to every area it reaches, so the
+    /// areas share batches (text, drawn glyph by glyph by the font code, goes through a scissor per area instead).
+    /// </summary>
+    private void DrawParts(Letterbox box, bool clear)
+    {
+        if (clear)
+        {
+            foreach (var area in areas)
+            {
+                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                Raylib.ClearBackground(Straight(list.BackgroundColor));
+            }
+            Raylib.EndScissorMode();
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool blending = true;
+        // What lies under the landscape's opaque ground is never seen.
+        float groundRow = landscape.Count > 0 ? landscape.OpaqueFromRow : float.MaxValue;
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (landscape.Count > 0 && i == landscape.First)
+            {
+                landscape.Draw(ref blending, areas);
+                i += landscape.Count - 1;
+                continue;
+            }
+            ref readonly var command = ref commands[i];
+            if (bounds[i].Width <= 0f || (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text))
+            {
+                continue;
+            }
+            var (bx0, by0, bx1, by1) = ToWindow(bounds[i], box);
+            bx0 -= DamageMargin;
+            by0 -= DamageMargin;
+            bx1 += DamageMargin;
+            by1 += DamageMargin;
+            float bottomLimit = landscape.Count > 0 && i < landscape.First ? groundRow : float.MaxValue;
+            uint textureId;
+            Color tint;
+            switch (command.Kind)
+            {
+                case RenderCommandKind.Sprite:
+                    if (command.SpritePath is not string path || !textures.TryGet(path, out var picture)
+                        || !CropQuad(command, picture.Crop, out var uv, out var bl, out var br, out var tr, out var tl))
+                    {
+                        continue;
+                    }
+                    SetBlending(ref blending, !picture.Opaque || command.Color.A < 1f);
+                    textureId = picture.Texture.Id;
+                    tint = Premultiplied(command.Color);
+                    CornerVertices(quad, uv, box.ToTarget(bl), box.ToTarget(br), box.ToTarget(tr), box.ToTarget(tl));
+                    break;
+                case RenderCommandKind.Rectangle:
+                case RenderCommandKind.Line:
+                    SetBlending(ref blending, true);
+                    textureId = Rlgl.GetTextureIdDefault();
+                    tint = Premultiplied(command.Color);
+                    CornerVertices(quad, command.Uv, box.ToTarget(command.BottomLeft), box.ToTarget(command.BottomRight),
+                        box.ToTarget(command.TopRight), box.ToTarget(command.TopLeft));
+                    break;
+                case RenderCommandKind.Text:
+                    SetBlending(ref blending, true);
+                    int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
+                    foreach (var area in areas)
+                    {
+                        if (area.Overlaps(bx0, by0, bx1, by1))
+                        {
+                            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                            DrawText(commands.Slice(i, count), box);
+                            Raylib.EndScissorMode();
+                        }
+                    }
+                    i += count - 1;
+                    continue;
+                default:
+                    continue;
+            }
+            foreach (var area in areas)
+            {
+                if (area.Overlaps(bx0, by0, bx1, by1) && area.Y < bottomLimit)
+                {
+                    QuadClipper.Queue(textureId, quad, area.X, area.Y, area.Right, MathF.Min(area.Bottom, bottomLimit), tint);
+                }
+            }
+        }
+        SetBlending(ref blending, true);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The quad's window corners in drawing order with their texture coordinates (rows from the top).</summary>
+    internal static void CornerVertices(Span<QuadClipper.Vertex> quad, Rect uv, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
+    {
+        // Picture fractions have y up; texture rows start at the top.
+        float u0 = uv.X, u1 = uv.X + uv.Width, v0 = 1f - uv.Y, v1 = 1f - (uv.Y + uv.Height);
+        quad[0] = new QuadClipper.Vertex(tl, new Vector2(u0, v1));
+        quad[1] = new QuadClipper.Vertex(bl, new Vector2(u0, v0));
+        quad[2] = new QuadClipper.Vertex(br, new Vector2(u1, v0));
+        quad[3] = new QuadClipper.Vertex(tr, new Vector2(u1, v1));
+    }
+
+    private bool Reaches(Letterbox box, DamageGrid.Area area, int command)
+    {
+        var (x0, y0, x1, y1) = ToWindow(bounds[command], box);
+        return bounds[command].Width > 0f && area.Overlaps(x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
     }
 
     /// <summary>Turns blending on or off for what follows (the queued quads are drawn first under the old setting).</summary>

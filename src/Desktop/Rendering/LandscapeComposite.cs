@@ -34,6 +34,7 @@ public sealed class LandscapeComposite : IDisposable
     private int visibleFromRow;
     private int changedFrames;
     private bool upToDate;
+    private IReadOnlyList<DamageGrid.Area>? parts;
 
     public LandscapeComposite(TextureCache textures) => this.textures = textures;
 
@@ -132,9 +133,13 @@ public sealed class LandscapeComposite : IDisposable
         return true;
     }
 
-    /// <summary>Draws the composite in place of its layers; the opaque rows go without blending.</summary>
-    public void Draw(ref bool blending)
+    /// <summary>
+    /// Draws the composite in place of its layers; the opaque rows go without blending. With <paramref name="parts"/>,
+    /// only inside those window rectangles.
+    /// </summary>
+    public void Draw(ref bool blending, IReadOnlyList<DamageGrid.Area>? parts = null)
     {
+        this.parts = parts;
         int width = target.Texture.Width, height = target.Texture.Height;
         int visibleFrom = Math.Clamp(visibleFromRow - originY, 0, height);
         int opaqueFrom = (int)Math.Clamp((long)OpaqueFromRow - originY, visibleFrom, height);
@@ -156,6 +161,22 @@ public sealed class LandscapeComposite : IDisposable
         // Render textures are stored bottom-up.
         float v0 = 1f - (float)from / height, v1 = 1f - (float)to / height;
         float x0 = originX, x1 = originX + width, y0 = originY + from, y1 = originY + to;
+        if (parts is not null)
+        {
+            Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+            quad[0] = new QuadClipper.Vertex(new Vector2(x0, y0), new Vector2(0f, v0));
+            quad[1] = new QuadClipper.Vertex(new Vector2(x0, y1), new Vector2(0f, v1));
+            quad[2] = new QuadClipper.Vertex(new Vector2(x1, y1), new Vector2(1f, v1));
+            quad[3] = new QuadClipper.Vertex(new Vector2(x1, y0), new Vector2(1f, v0));
+            foreach (var part in parts)
+            {
+                if (part.Overlaps(x0, y0, x1, y1))
+                {
+                    QuadClipper.Queue(target.Texture.Id, quad, part.X, part.Y, part.Right, part.Bottom, new Color(255, 255, 255, 255));
+                }
+            }
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -34,6 +34,7 @@ public sealed class WindowedRunner
     private string? screenshotRequest;
     private ExceptionDispatchInfo? startFailure;
     private FrameRenderer? renderer;
+    private double dbgCpu, dbgPrep, dbgBegin, dbgDraw;
 
     /// <summary>Made before the world starts, so the font bakes while the first scene is built.</summary>
     public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
@@ -54,6 +55,9 @@ public sealed class WindowedRunner
 
     /// <summary>Frames drawn so far.</summary>
     public long DrawnFrames { get; private set; }
+
+    /// <summary>The drawn frames' shares of the picture actually drawn, summed (a whole frame counts 1).</summary>
+    public double DrawnShare { get; private set; }
 
     /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
     public Action? BeforeFrame { get; set; }
@@ -177,8 +181,11 @@ public sealed class WindowedRunner
         var clock = Stopwatch.StartNew();
         double last = 0;
         double nextFrame = 0;
-        double lastDrawn = double.NegativeInfinity;
+        double lastWhole = double.NegativeInfinity;
         Letterbox? drawnBox = null;
+        (int, int) drawnSize = default;
+        var probe = BackBufferProbe.ForCurrentContext();
+        world.Log.Log($"Renderer: {BackBufferProbe.RendererName() ?? "unknown"}", "desktop");
         long frame = 0;
         double delta = FrameSeconds;
         using var input = new PointerInput();
@@ -195,22 +202,64 @@ public sealed class WindowedRunner
             audio?.Pump();
 
             long t1 = Stopwatch.GetTimestamp();
-            bool changed = renderer.Collect(world);
-            bool draw = changed || box != drawnBox || screenshotRequest is not null
-                        || clock.Elapsed.TotalSeconds - lastDrawn >= StillRedrawSeconds;
+            bool changed = renderer.Collect(world, box);
+            var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool resized = box != drawnBox || size != drawnSize;
+            // Now and then all of it, in case the window system lost the picture or a change escaped the damage.
+            bool wholeDue = clock.Elapsed.TotalSeconds - lastWhole >= StillRedrawSeconds;
+            bool draw = changed || resized || screenshotRequest is not null || wholeDue;
             if (draw)
             {
+                long u0 = Stopwatch.GetTimestamp();
                 renderer.Prepare(box);
+                long u1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                renderer.Draw(box);
+                long u2 = Stopwatch.GetTimestamp();
+                dbgPrep = Stopwatch.GetElapsedTime(u0, u1).TotalMilliseconds; dbgBegin = Stopwatch.GetElapsedTime(u1, u2).TotalMilliseconds;
+                if (resized)
+                {
+                    // New buffers hold nothing of the frames before.
+                    probe.Restart();
+                }
+                bool decided = probe.Decided;
+                probe.BeforeDrawing();
+                if (!decided && probe.Kept)
+                {
+                    world.Log.Log("The back buffer keeps the last frame: frames draw only what changed", "desktop");
+                }
+                bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue;
+                long pictures = renderer.Textures.Version;
+                long u3 = Stopwatch.GetTimestamp();
+                float share = renderer.Draw(box, onlyWhatChanged);
+                dbgDraw = Stopwatch.GetElapsedTime(u3).TotalMilliseconds;
+                if (VerifyDamage && share < 1f)
+                {
+                    CompareWithWholeFrame(renderer, box, pictures);
+                }
+                probe.AfterDrawing();
                 long t2 = Stopwatch.GetTimestamp();
                 // Swaps the buffers and reads the window's input.
                 Raylib.EndDrawing();
                 LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
                     Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
                 drawnBox = box;
-                lastDrawn = clock.Elapsed.TotalSeconds;
+                drawnSize = size;
+                if (share >= 1f)
+                {
+                    lastWhole = clock.Elapsed.TotalSeconds;
+                }
                 DrawnFrames++;
+                DrawnShare += share;
+                if (Environment.GetEnvironmentVariable("DBG_FRAMES") == "1")
+                {
+                    using var me = Process.GetCurrentProcess();
+                    double cpuNow = me.TotalProcessorTime.TotalMilliseconds;
+                    session.World.Log.Warning($"DBG2 share {share:0.000} cpu {cpuNow - dbgCpu:0.00} areas {renderer.DebugAreaCount()} build {renderer.DbgBuild:0.000} bounds {renderer.DbgBounds:0.000} damage {renderer.DbgDamage:0.000} prep {dbgPrep:0.000} begin {dbgBegin:0.000} drawcall {dbgDraw:0.000} tick {LastFrame.TickMs:0.000} drawms {LastFrame.DrawMs:0.000} present {LastFrame.PresentMs:0.000} {renderer.DebugReason}", "desktop");
+                    renderer.DbgBuild = renderer.DbgBounds = renderer.DbgDamage = 0;
+                    session.World.Log.Warning("DBG3 " + string.Join(" ", renderer.DbgAreaMs.Select(v => v.ToString("0.000"))), "desktop");
+                    renderer.DbgAreaMs.Clear();
+                    dbgCpu = cpuNow;
+                }
             }
             else
             {
@@ -263,6 +312,63 @@ public sealed class WindowedRunner
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    /// <summary>
+    /// Checks a frame drawn in parts against the same frame drawn whole: reads the window's picture, draws all of it
+    /// again over it and counts the pixels that differ (the whole one is then shown). For tests and the benchmark.
+    /// </summary>
+    private unsafe void CompareWithWholeFrame(FrameRenderer renderer, Letterbox box, long picturesBefore)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var parts = Raylib.LoadImageFromScreen();
+        renderer.Draw(box);
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        try
+        {
+            long pixels = (long)parts.Width * parts.Height;
+            // A picture that arrived meanwhile is in one of the two only (the next frame is drawn whole for it anyway).
+            if (whole.Width != parts.Width || whole.Height != parts.Height || parts.Format != PixelFormat.UncompressedR8G8B8A8
+                || whole.Format != parts.Format || renderer.Textures.Version != picturesBefore)
+            {
+                return;
+            }
+            byte* a = (byte*)parts.Data, b = (byte*)whole.Data;
+            long differing = 0;
+            for (long p = 0; p < pixels * 4; p += 4)
+            {
+                // Cut quads sample the picture at the same places up to rounding: a unit or two in a channel.
+                int most = Math.Max(Math.Max(Math.Abs(a[p] - b[p]), Math.Abs(a[p + 1] - b[p + 1])), Math.Abs(a[p + 2] - b[p + 2]));
+                if (most > DamageTolerance)
+                {
+                    if (differing == 0 && DamageMismatches == 0)
+                    {
+                        session.World.Log.Warning(
+                            $"A frame drawn in parts differs from the whole frame at ({p / 4 % parts.Width}, {p / 4 / parts.Width})", "desktop");
+                    }
+                    differing++;
+                }
+            }
+            DamageMismatches += differing;
+            DamageChecks++;
+        }
+        finally
+        {
+            Raylib.UnloadImage(parts);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>How far a channel of a frame drawn in parts may be from the whole frame's.</summary>
+    public const int DamageTolerance = 3;
+
+    /// <summary>Draw frames in parts, then check each against the whole frame (slow; for tests and the benchmark).</summary>
+    public bool VerifyDamage { get; set; }
+
+    /// <summary>Frames drawn in parts that were checked, and the pixels found differing from the whole frame.</summary>
+    public long DamageChecks { get; private set; }
+
+    public long DamageMismatches { get; private set; }
 
     /// <summary>Draws the last frame again at the reference size, off screen, and saves it.</summary>
     private void SaveScreenshot(FrameRenderer renderer, string path)

@@ -217,7 +217,7 @@ internal sealed class RenderCollector
     /// Sets the corners (where the shown picture's corners land) and derives the equivalent centre,
     /// size, rotation and flips, preferring the rotation nearest zero for a mirrored quad.
     /// </summary>
-    private static void SetQuad(ref RenderCommand command, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
+    internal static void SetQuad(ref RenderCommand command, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl)
     {
         command.BottomLeft = bl;
         command.BottomRight = br;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using AnimalFriends.Engine.Mathematics;
 
@@ -22,6 +23,13 @@ public sealed class RenderList
     public ReadOnlySpan<RenderCommand> Commands => CollectionsMarshal.AsSpan(commands);
 
     public void Clear() => commands.Clear();
+
+    /// <summary>
+    /// Puts one command's quad on new corners (its centre, size, rotation and flips follow): for a host that lines a
+    /// picture up with its own pixels before drawing it.
+    /// </summary>
+    public void SetQuad(int index, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 topLeft) =>
+        RenderCollector.SetQuad(ref CollectionsMarshal.AsSpan(commands)[index], bottomLeft, bottomRight, topRight, topLeft);
 
     /// <summary>
     /// True when <paramref name="other"/> draws the same picture: the same background colour and commands that
