@@ -65,9 +65,7 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool Collect(World world, Letterbox box)
     {
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Cameras.BuildRenderList(collected);
-        DbgBuild += System.Diagnostics.Stopwatch.GetElapsedTime(q0).TotalMilliseconds;
         SnapBackdrops(collected, box);
         textures.BeginFrame();
         textures.UploadDecoded();
@@ -85,9 +83,7 @@ public sealed class FrameRenderer : IDisposable
         }
         (list, collected) = (collected, list);
         (bounds, previousBounds) = (previousBounds, bounds);
-        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
         MeasureBounds(list, ref bounds);
-        DbgBounds += System.Diagnostics.Stopwatch.GetElapsedTime(q1).TotalMilliseconds;
         changesSinceDrawn++;
         return true;
     }
@@ -119,10 +115,18 @@ public sealed class FrameRenderer : IDisposable
                 into[i] = default;
                 continue;
             }
-            float x0 = MathF.Min(MathF.Min(command.BottomLeft.X, command.BottomRight.X), MathF.Min(command.TopRight.X, command.TopLeft.X));
-            float x1 = MathF.Max(MathF.Max(command.BottomLeft.X, command.BottomRight.X), MathF.Max(command.TopRight.X, command.TopLeft.X));
-            float y0 = MathF.Min(MathF.Min(command.BottomLeft.Y, command.BottomRight.Y), MathF.Min(command.TopRight.Y, command.TopLeft.Y));
-            float y1 = MathF.Max(MathF.Max(command.BottomLeft.Y, command.BottomRight.Y), MathF.Max(command.TopRight.Y, command.TopLeft.Y));
+            Vector2 bl = command.BottomLeft, br = command.BottomRight, tr = command.TopRight, tl = command.TopLeft;
+            // A picture paints only the part left after its transparent borders were cut (and nothing before it is loaded).
+            if (command.Kind == RenderCommandKind.Sprite && command.SpritePath is string path && textures.TryGet(path, out var picture)
+                && !CropQuad(command, picture.Crop, out _, out bl, out br, out tr, out tl))
+            {
+                into[i] = default;
+                continue;
+            }
+            float x0 = MathF.Min(MathF.Min(bl.X, br.X), MathF.Min(tr.X, tl.X));
+            float x1 = MathF.Max(MathF.Max(bl.X, br.X), MathF.Max(tr.X, tl.X));
+            float y0 = MathF.Min(MathF.Min(bl.Y, br.Y), MathF.Min(tr.Y, tl.Y));
+            float y1 = MathF.Max(MathF.Max(bl.Y, br.Y), MathF.Max(tr.Y, tl.Y));
             into[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }
@@ -153,29 +157,43 @@ public sealed class FrameRenderer : IDisposable
     {
         for (int i = 0; i < commands.Count; i++)
         {
-            ref readonly var command = ref commands[i];
-            if (command.Kind != RenderCommandKind.Sprite || !IsUpright(command))
+            if (SnappedBackdrop(commands[i], box, out var bl, out var br, out var tr, out var tl))
             {
-                continue;
+                commands.SetQuad(i, bl, br, tr, tl);
             }
-            float width = MathF.Abs(command.BottomRight.X - command.BottomLeft.X);
-            float height = MathF.Abs(command.TopLeft.Y - command.BottomLeft.Y);
-            // Exactly screen-sized layers are already lined up (and must stay so for the landscape composite).
-            if (width < Letterbox.ReferenceWidth || height < Letterbox.ReferenceHeight
-                || (width < Letterbox.ReferenceWidth * 1.01f && height < Letterbox.ReferenceHeight * 1.01f))
-            {
-                continue;
-            }
-            // In window pixels: the left and top edges on whole pixels, the size kept (to a sixteenth of a pixel,
-            // so that the same place always gives exactly the same corners).
-            Vector2 bl = box.ToTarget(command.BottomLeft), br = box.ToTarget(command.BottomRight);
-            Vector2 tr = box.ToTarget(command.TopRight), tl = box.ToTarget(command.TopLeft);
-            float x0 = MathF.Min(bl.X, br.X), x1 = MathF.Max(bl.X, br.X), y0 = MathF.Min(bl.Y, tl.Y), y1 = MathF.Max(bl.Y, tl.Y);
-            float left = MathF.Round(x0), top = MathF.Round(y0);
-            float right = left + MathF.Round((x1 - x0) * 16f) / 16f, bottom = top + MathF.Round((y1 - y0) * 16f) / 16f;
-            Vector2 Snap(Vector2 corner) => box.ToReference(new Vector2(corner.X == x0 ? left : right, corner.Y == y0 ? top : bottom));
-            commands.SetQuad(i, Snap(bl), Snap(br), Snap(tr), Snap(tl));
         }
+    }
+
+    /// <summary>The corners of a backdrop moved so that its left and top edges fall on whole window pixels; false for anything else.</summary>
+    internal static bool SnappedBackdrop(in RenderCommand command, Letterbox box, out Vector2 bottomLeft, out Vector2 bottomRight,
+        out Vector2 topRight, out Vector2 topLeft)
+    {
+        bottomLeft = bottomRight = topRight = topLeft = default;
+        if (command.Kind != RenderCommandKind.Sprite || !IsUpright(command))
+        {
+            return false;
+        }
+        float width = MathF.Abs(command.BottomRight.X - command.BottomLeft.X);
+        float height = MathF.Abs(command.TopLeft.Y - command.BottomLeft.Y);
+        // Exactly screen-sized layers are already lined up (and must stay so for the landscape composite).
+        if (width < Letterbox.ReferenceWidth || height < Letterbox.ReferenceHeight
+            || (width < Letterbox.ReferenceWidth * 1.01f && height < Letterbox.ReferenceHeight * 1.01f))
+        {
+            return false;
+        }
+        // In window pixels: the left and top edges on whole pixels, the size kept (to a sixteenth of a pixel, so that
+        // the same place always gives exactly the same corners).
+        Vector2 bl = box.ToTarget(command.BottomLeft), br = box.ToTarget(command.BottomRight);
+        Vector2 tr = box.ToTarget(command.TopRight), tl = box.ToTarget(command.TopLeft);
+        float x0 = MathF.Min(bl.X, br.X), x1 = MathF.Max(bl.X, br.X), y0 = MathF.Min(bl.Y, tl.Y), y1 = MathF.Max(bl.Y, tl.Y);
+        float left = MathF.Round(x0), top = MathF.Round(y0);
+        float right = left + MathF.Round((x1 - x0) * 16f) / 16f, bottom = top + MathF.Round((y1 - y0) * 16f) / 16f;
+        Vector2 Snap(Vector2 corner) => box.ToReference(new Vector2(corner.X == x0 ? left : right, corner.Y == y0 ? top : bottom));
+        bottomLeft = Snap(bl);
+        bottomRight = Snap(br);
+        topRight = Snap(tr);
+        topLeft = Snap(tl);
+        return true;
     }
 
     private static bool IsUpright(in RenderCommand command) =>
@@ -231,16 +249,12 @@ public sealed class FrameRenderer : IDisposable
         var whole = new DamageGrid.Area(left, top, width, height);
         bool everything = !onlyWhatChanged || textures.Version != texturesDrawn || changesSinceDrawn > 1
                           || list.BackgroundColor != collected.BackgroundColor;
-        DebugReason = !onlyWhatChanged ? "asked" : textures.Version != texturesDrawn ? "textures" : changesSinceDrawn > 1 ? "changes" : list.BackgroundColor != collected.BackgroundColor ? "bg" : "";
         texturesDrawn = textures.Version;
         float share = 1f;
         if (!everything)
         {
-            long q2 = System.Diagnostics.Stopwatch.GetTimestamp();
             share = FindDamage(box, whole);
-            DbgDamage += System.Diagnostics.Stopwatch.GetElapsedTime(q2).TotalMilliseconds;
             everything = share > FullRedrawShare;
-            if (everything) DebugReason = "share " + share.ToString("0.00") + " " + DebugChanged();
         }
         changesSinceDrawn = 0;
         Rlgl.DisableBackfaceCulling();
@@ -258,9 +272,7 @@ public sealed class FrameRenderer : IDisposable
         }
         else
         {
-            long q = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawParts(box, clear: !covered);
-            DbgAreaMs.Add(System.Diagnostics.Stopwatch.GetElapsedTime(q).TotalMilliseconds);
         }
         if (releaseAfterDrawing)
         {
@@ -286,20 +298,6 @@ public sealed class FrameRenderer : IDisposable
             damage.Add(x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
         }
         damage.Rectangles(areas);
-        if (Environment.GetEnvironmentVariable("DBG_CHANGED") == "1")
-        {
-            var sb = new System.Text.StringBuilder();
-            var c = list.Commands;
-            var oldKeys = new HashSet<(Component?, string?)>();
-            foreach (var o in collected.Commands) oldKeys.Add((o.Source, o.SpritePath));
-            for (int i = 0; i < c.Length; i++)
-            {
-                bool same = false;
-                foreach (var o in collected.Commands) if (ReferenceEquals(o.Source, c[i].Source) && o.LooksLike(c[i])) { same = true; break; }
-                if (!same) sb.Append($" {c[i].Source?.GameObject.Name}:{c[i].Kind}:{bounds[i].Width:0}x{bounds[i].Height:0}");
-            }
-            DebugReason = "changed:" + sb;
-        }
         return damage.DamagedShare;
     }
 
@@ -371,46 +369,6 @@ public sealed class FrameRenderer : IDisposable
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
-    }
-
-    internal int DebugAreaCount() => areas.Count;
-    internal double DbgBuild, DbgBounds, DbgDamage;
-    internal List<double> DbgAreaMs = new();
-    internal string DebugReason = "";
-    private string DebugChanged()
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (var a in damagedAreas) { if (a.Width * a.Height > 1920 * 1080 * 0.3f) sb.Append($" big[{a.X:0},{a.Y:0} {a.Width:0}x{a.Height:0}]"); }
-        var c = list.Commands; var o = collected.Commands;
-        if (c.Length > 0 && o.Length > 0) sb.Append($" first {c[0].Source?.GameObject.Name} {c[0].BottomLeft} vs {o[0].BottomLeft} alike {c[0].LooksLike(o[0])}");
-        return sb.ToString();
-    }
-
-    internal string DebugAreas() => string.Join(" ", areas.Select(a => $"[{a.X},{a.Y} {a.Width}x{a.Height}]"));
-
-    internal string DebugNear(float x, float y, Letterbox box)
-    {
-        var sb = new System.Text.StringBuilder();
-        var c = list.Commands;
-        for (int i = 0; i < c.Length; i++)
-        {
-            var (x0, y0, x1, y1) = ToWindow(bounds[i], box);
-            if (x >= x0 - 30 && x <= x1 + 30 && y >= y0 - 30 && y <= y1 + 30)
-            {
-                sb.Append($" #{i} {c[i].Kind} {c[i].Source?.GameObject.Name} {c[i].SpritePath} [{x0:0},{y0:0}-{x1:0},{y1:0}]");
-            }
-        }
-        var o = collected.Commands;
-        sb.Append(" | before:");
-        for (int i = 0; i < o.Length && i < previousBounds.Length; i++)
-        {
-            var (x0, y0, x1, y1) = ToWindow(previousBounds[i], box);
-            if (x >= x0 - 30 && x <= x1 + 30 && y >= y0 - 30 && y <= y1 + 30)
-            {
-                sb.Append($" #{i} {o[i].Kind} {o[i].Source?.GameObject.Name} {o[i].SpritePath} [{x0:0},{y0:0}-{x1:0},{y1:0}]");
-            }
-        }
-        return sb.ToString();
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ namespace AnimalFriends.Desktop.Window;
 /// The windowed run: a resizable 1280x720 window on the real clock (long frames clamped to 0.1 s), ticked at
 /// 60 Hz, F11 or Alt+Enter for full screen. A frame whose picture is the same as the one on screen is not drawn
 /// (software OpenGL spends nearly all of the game's CPU time drawing): input, sound and the world go on at
-/// 60 Hz, and the next change is drawn in the frame it happens. Ends when the window closes, the game quits, the
+/// 60 Hz, and the next change is drawn in the frame it happens. Where the back buffer is known to keep the last
+/// frame, only the parts that changed are drawn. Ends when the window closes, the game quits, the
 /// requested game time has passed, or the run is cancelled; then saves the screenshot if one was asked for.
 /// </summary>
 public sealed class WindowedRunner
@@ -34,7 +35,6 @@ public sealed class WindowedRunner
     private string? screenshotRequest;
     private ExceptionDispatchInfo? startFailure;
     private FrameRenderer? renderer;
-    private double dbgCpu, dbgPrep, dbgBegin, dbgDraw;
 
     /// <summary>Made before the world starts, so the font bakes while the first scene is built.</summary>
     public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
@@ -210,12 +210,8 @@ public sealed class WindowedRunner
             bool draw = changed || resized || screenshotRequest is not null || wholeDue;
             if (draw)
             {
-                long u0 = Stopwatch.GetTimestamp();
                 renderer.Prepare(box);
-                long u1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                long u2 = Stopwatch.GetTimestamp();
-                dbgPrep = Stopwatch.GetElapsedTime(u0, u1).TotalMilliseconds; dbgBegin = Stopwatch.GetElapsedTime(u1, u2).TotalMilliseconds;
                 if (resized)
                 {
                     // New buffers hold nothing of the frames before.
@@ -229,9 +225,7 @@ public sealed class WindowedRunner
                 }
                 bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue;
                 long pictures = renderer.Textures.Version;
-                long u3 = Stopwatch.GetTimestamp();
                 float share = renderer.Draw(box, onlyWhatChanged);
-                dbgDraw = Stopwatch.GetElapsedTime(u3).TotalMilliseconds;
                 if (VerifyDamage && share < 1f)
                 {
                     CompareWithWholeFrame(renderer, box, pictures);
@@ -250,16 +244,6 @@ public sealed class WindowedRunner
                 }
                 DrawnFrames++;
                 DrawnShare += share;
-                if (Environment.GetEnvironmentVariable("DBG_FRAMES") == "1")
-                {
-                    using var me = Process.GetCurrentProcess();
-                    double cpuNow = me.TotalProcessorTime.TotalMilliseconds;
-                    session.World.Log.Warning($"DBG2 share {share:0.000} cpu {cpuNow - dbgCpu:0.00} areas {renderer.DebugAreaCount()} build {renderer.DbgBuild:0.000} bounds {renderer.DbgBounds:0.000} damage {renderer.DbgDamage:0.000} prep {dbgPrep:0.000} begin {dbgBegin:0.000} drawcall {dbgDraw:0.000} tick {LastFrame.TickMs:0.000} drawms {LastFrame.DrawMs:0.000} present {LastFrame.PresentMs:0.000} {renderer.DebugReason}", "desktop");
-                    renderer.DbgBuild = renderer.DbgBounds = renderer.DbgDamage = 0;
-                    session.World.Log.Warning("DBG3 " + string.Join(" ", renderer.DbgAreaMs.Select(v => v.ToString("0.000"))), "desktop");
-                    renderer.DbgAreaMs.Clear();
-                    dbgCpu = cpuNow;
-                }
             }
             else
             {
