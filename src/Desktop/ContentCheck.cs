@@ -1,3 +1,4 @@
+using System.Buffers;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Desktop.Assets;
 
@@ -60,12 +61,14 @@ public static class ContentCheck
         }
         // Decoding every picture takes a few hundred milliseconds on one core; spread it, and name the first bad file.
         var problems = new ContentCheckException?[listed.Count];
+        // The files' bytes go through buffers of a pool of the check's own, let go with it when it ends.
+        var buffers = ArrayPool<byte>.Create();
         Parallel.For(0, listed.Count, i =>
         {
             var (relative, kind, width, height) = listed[i];
             try
             {
-                CheckFile(Path.Combine(assetsRoot, relative), kind, width, height);
+                CheckFile(Path.Combine(assetsRoot, relative), kind, width, height, buffers);
             }
             catch (ContentCheckException ex)
             {
@@ -79,35 +82,60 @@ public static class ContentCheck
         return listed.Count;
     }
 
-    private static void CheckFile(string path, string? kind, int width, int height)
+    private static void CheckFile(string path, string? kind, int width, int height, ArrayPool<byte> buffers)
     {
-        byte[] bytes;
+        // A new array for each file (over 70 MB for the whole install) kept the garbage collector stopping every
+        // thread of the start, the window's and the first scene's too.
+        byte[]? buffer = null;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            int length;
+            try
+            {
+                using var file = File.OpenHandle(path);
+                long size = RandomAccess.GetLength(file);
+                if (size > Array.MaxLength)
+                {
+                    throw new IOException($"it is {size} bytes long");
+                }
+                buffer = buffers.Rent((int)Math.Max(size, 1));
+                length = 0;
+                for (int read; length < size && (read = RandomAccess.Read(file, buffer.AsSpan(length, (int)size - length), length)) > 0;)
+                {
+                    length += read;
+                }
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+            {
+                throw new ContentCheckException(path, "missing");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentCheckException(path, $"cannot be read ({ex.Message})");
+            }
+            if (length == 0)
+            {
+                throw new ContentCheckException(path, "is empty");
+            }
+            var bytes = buffer.AsSpan(0, length);
+            string? problem = kind switch
+            {
+                "image" => PngCheck.Problem(bytes, width, height, buffers),
+                "sound" => OggCheck.Problem(bytes),
+                "font" => FontCheck.Problem(bytes),
+                _ => null,
+            };
+            if (problem is not null)
+            {
+                throw new ContentCheckException(path, problem);
+            }
         }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        finally
         {
-            throw new ContentCheckException(path, "missing");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentCheckException(path, $"cannot be read ({ex.Message})");
-        }
-        if (bytes.Length == 0)
-        {
-            throw new ContentCheckException(path, "is empty");
-        }
-        string? problem = kind switch
-        {
-            "image" => PngCheck.Problem(bytes, width, height),
-            "sound" => OggCheck.Problem(bytes),
-            "font" => FontCheck.Problem(bytes),
-            _ => null,
-        };
-        if (problem is not null)
-        {
-            throw new ContentCheckException(path, problem);
+            if (buffer is not null)
+            {
+                buffers.Return(buffer);
+            }
         }
     }
 }

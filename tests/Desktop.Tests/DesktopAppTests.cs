@@ -139,6 +139,29 @@ public class DesktopAppTests
     }
 
     [Theory]
+    [InlineData("image")]
+    [InlineData("sound")]
+    public void A_file_cut_short_among_many_whole_ones_is_found_though_the_check_reuses_its_buffers(string kind)
+    {
+        // Buffers pass from file to file: what a longer file left in one must not complete a shorter one.
+        using var run = new TestRun();
+        byte[] whole = kind == "image" ? TestRun.MakePng(64, 64) : TestRun.Ogg;
+        string folder = kind == "image" ? "animals" : "calls", extension = kind == "image" ? "png" : "ogg";
+        var entries = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            string relative = $"{folder}/copy{i}.{extension}";
+            File.WriteAllBytes(Path.Combine(run.Assets, relative), i == 45 ? whole[..(whole.Length - 30)] : whole);
+            entries.Add(kind == "image"
+                ? $$"""{ "path": "{{relative}}", "kind": "image", "width": 64, "height": 64 }"""
+                : $$"""{ "path": "{{relative}}", "kind": "sound", "seconds": 0.5 }""");
+        }
+        run.WriteManifest($$"""{ "files": [ {{string.Join(", ", entries)}} ] }""");
+        var error = Assert.Throws<ContentCheckException>(() => ContentCheck.Verify(run.Assets));
+        Assert.EndsWith($"copy45.{extension}", error.FilePath);
+    }
+
+    [Theory]
     [MemberData(nameof(BrokenContent))]
     public void Missing_or_broken_content_exits_2_naming_the_file(string file, Action<TestRun> breakIt)
     {

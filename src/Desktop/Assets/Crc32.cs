@@ -16,10 +16,9 @@ internal static class Crc32
         return ~crc;
     }
 
-    /// <summary>The Ogg page checksum: no reflection, no inversion.</summary>
-    public static uint ComputeOgg(ReadOnlySpan<byte> bytes)
+    /// <summary>The Ogg page checksum (no reflection, no inversion), going on from <paramref name="crc"/> (that of the bytes before).</summary>
+    public static uint ComputeOgg(ReadOnlySpan<byte> bytes, uint crc = 0)
     {
-        uint crc = 0;
         foreach (byte b in bytes)
         {
             crc = (crc << 8) ^ Straight[((crc >> 24) ^ b) & 0xFF];

@@ -8,7 +8,7 @@ internal static class FontCheck
     private static readonly string[] Required = { "cmap", "head", "hhea", "hmtx", "maxp" };
 
     /// <summary>Null when the font's tables are all there and inside the file, else what is wrong.</summary>
-    public static string? Problem(byte[] file)
+    public static string? Problem(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12)
         {
@@ -19,7 +19,7 @@ internal static class FontCheck
         {
             return "is not a TrueType or OpenType font";
         }
-        int count = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(4));
+        int count = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
         if (count == 0 || 12 + 16L * count > file.Length)
         {
             return "is cut short (its table directory is incomplete)";
@@ -27,7 +27,7 @@ internal static class FontCheck
         var tables = new Dictionary<string, (long Offset, long Length)>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
-            var record = file.AsSpan(12 + 16 * i, 16);
+            var record = file.Slice(12 + 16 * i, 16);
             string tag = System.Text.Encoding.ASCII.GetString(record[..4]);
             long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
@@ -49,7 +49,7 @@ internal static class FontCheck
             return "has no glyph outlines";
         }
         var head = tables["head"];
-        if (head.Length < 54 || BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan((int)head.Offset + 12)) != 0x5F0F3CF5)
+        if (head.Length < 54 || BinaryPrimitives.ReadUInt32BigEndian(file[((int)head.Offset + 12)..]) != 0x5F0F3CF5)
         {
             return "has a damaged \"head\" table";
         }

@@ -8,8 +8,10 @@ namespace AnimalFriends.Desktop.Assets;
 /// </summary>
 internal static class OggCheck
 {
+    private static readonly byte[] ZeroChecksum = new byte[4];
+
     /// <summary>Null when the file is a sound the game can play, else what is wrong.</summary>
-    public static string? Problem(byte[] file)
+    public static string? Problem(ReadOnlySpan<byte> file)
     {
         var packets = new List<byte[]>();
         var current = new MemoryStream();
@@ -17,7 +19,7 @@ internal static class OggCheck
         int pages = 0;
         while (pos < file.Length)
         {
-            if (pos + 27 > file.Length || !file.AsSpan(pos).StartsWith("OggS"u8))
+            if (pos + 27 > file.Length || !file[pos..].StartsWith("OggS"u8))
             {
                 return pages == 0 ? "is not an Ogg file" : $"is damaged (no Ogg page at byte {pos})";
             }
@@ -30,7 +32,7 @@ internal static class OggCheck
             {
                 return "is cut short (a page header runs past the end)";
             }
-            var lacing = file.AsSpan(pos + 27, segments);
+            var lacing = file.Slice(pos + 27, segments);
             int bodyLength = 0;
             foreach (byte l in lacing)
             {
@@ -41,10 +43,12 @@ internal static class OggCheck
             {
                 return "is cut short (a page runs past the end)";
             }
-            var page = file.AsSpan(pos, pageLength).ToArray();
-            uint stored = BinaryPrimitives.ReadUInt32LittleEndian(page.AsSpan(22));
-            page.AsSpan(22, 4).Clear();
-            if (Crc32.ComputeOgg(page) != stored)
+            // The checksum is over the page with its own field taken as zero.
+            var page = file.Slice(pos, pageLength);
+            uint stored = BinaryPrimitives.ReadUInt32LittleEndian(page[22..]);
+            uint crc = Crc32.ComputeOgg(page[..22]);
+            crc = Crc32.ComputeOgg(ZeroChecksum, crc);
+            if (Crc32.ComputeOgg(page[26..], crc) != stored)
             {
                 return $"is damaged (a page checksum fails at byte {pos})";
             }
@@ -54,7 +58,7 @@ internal static class OggCheck
             {
                 if (packets.Count < 3)
                 {
-                    current.Write(file, body, l);
+                    current.Write(file.Slice(body, l));
                     if (l < 255)
                     {
                         packets.Add(current.ToArray());

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -14,30 +15,48 @@ internal static class PngCheck
 
     private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
-    /// <summary>Null when the file is a good PNG of <paramref name="width"/> x <paramref name="height"/> (0 = any), else what is wrong.</summary>
-    public static string? Problem(byte[] file, int width, int height)
+    /// <summary>
+    /// Null when the file is a good PNG of <paramref name="width"/> x <paramref name="height"/> (0 = any), else what
+    /// is wrong. Works in buffers from <paramref name="buffers"/>.
+    /// </summary>
+    public static string? Problem(ReadOnlySpan<byte> file, int width, int height, ArrayPool<byte> buffers)
     {
-        if (!file.AsSpan().StartsWith(Signature))
+        if (!file.StartsWith(Signature))
         {
             return "is not a PNG file";
         }
+        // The image data of all chunks, end to end (never longer than the file), and room to inflate it into.
+        byte[] idat = buffers.Rent(file.Length);
+        byte[] rows = buffers.Rent(1 << 16);
+        try
+        {
+            return Problem(file, width, height, idat, rows);
+        }
+        finally
+        {
+            buffers.Return(idat);
+            buffers.Return(rows);
+        }
+    }
+
+    private static string? Problem(ReadOnlySpan<byte> file, int width, int height, byte[] idat, byte[] rows)
+    {
         int pos = Signature.Length;
-        int w = 0, h = 0, bitsPerPixel = 0;
+        int w = 0, h = 0, bitsPerPixel = 0, idatLength = 0;
         bool interlaced = false, ended = false;
-        using var idat = new MemoryStream();
         while (!ended)
         {
             if (pos + 12 > file.Length)
             {
                 return "is cut short (a chunk is missing its end)";
             }
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos));
+            uint length = BinaryPrimitives.ReadUInt32BigEndian(file[pos..]);
             if (length > int.MaxValue || pos + 12 + (long)length > file.Length)
             {
                 return "is cut short or damaged (a chunk runs past the end)";
             }
-            var typeAndData = file.AsSpan(pos + 4, 4 + (int)length);
-            uint crc = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + (int)length));
+            var typeAndData = file.Slice(pos + 4, 4 + (int)length);
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(file[(pos + 8 + (int)length)..]);
             string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
             // Image data carries the zlib stream's own checksum, which inflating checks; the chunk's would only cost time.
             if (type != "IDAT" && Crc32.Compute(typeAndData) != crc)
@@ -74,7 +93,8 @@ internal static class PngCheck
                     }
                     break;
                 case "IDAT":
-                    idat.Write(data);
+                    data.CopyTo(idat.AsSpan(idatLength));
+                    idatLength += data.Length;
                     break;
                 case "IEND":
                     ended = true;
@@ -85,12 +105,10 @@ internal static class PngCheck
         long expected = interlaced ? InterlacedBytes(w, h, bitsPerPixel) : h * (1 + RowBytes(w, bitsPerPixel));
         try
         {
-            idat.Position = 0;
-            using var inflate = new ZLibStream(idat, CompressionMode.Decompress);
-            var buffer = new byte[1 << 16];
+            using var inflate = new ZLibStream(new MemoryStream(idat, 0, idatLength, writable: false), CompressionMode.Decompress);
             long total = 0;
             int read;
-            while ((read = inflate.Read(buffer)) > 0)
+            while ((read = inflate.Read(rows)) > 0)
             {
                 total += read;
                 if (total > expected)

@@ -40,7 +40,8 @@ public static class StartTimes
 
     /// <summary>
     /// The moments so far as one line, "name ms" from the process start in the order they happened, given that
-    /// <paramref name="sinceStartMs"/> had passed at <paramref name="now"/>; then what the JIT compiler took.
+    /// <paramref name="sinceStartMs"/> had passed at <paramref name="now"/>; then what the JIT compiler and the
+    /// garbage collector took.
     /// </summary>
     public static string Line(double sinceStartMs, long now)
     {
@@ -49,7 +50,9 @@ public static class StartTimes
             var moments = Moments.OrderBy(m => m.At).Select(m =>
                 string.Create(CultureInfo.InvariantCulture, $"{m.Name} {sinceStartMs - Stopwatch.GetElapsedTime(m.At, now).TotalMilliseconds:0}"));
             return Prefix + string.Join(", ", moments) + string.Create(CultureInfo.InvariantCulture,
-                $"; JIT: {JitInfo.GetCompiledMethodCount()} methods, {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms on all threads");
+                $"; JIT: {JitInfo.GetCompiledMethodCount()} methods, {JitInfo.GetCompilationTime().TotalMilliseconds:0} ms on all threads" +
+                $"; GC: {GC.CollectionCount(0)} collections ({GC.CollectionCount(2)} full), {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused, " +
+                $"{GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0):0} MB allocated");
         }
     }
 }
