@@ -26,6 +26,9 @@ public sealed class FontAtlas : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Whether the atlas holds premultiplied coverage (the baked font; raylib's built-in one does not).</summary>
+    public bool Premultiplied => owned;
+
     /// <summary>The glyphs and the atlas with its mipmaps, ready to upload; null if the font could not be read.</summary>
     public sealed unsafe class Baked
     {
@@ -82,9 +85,28 @@ public sealed class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        Premultiply(atlas);
         AddMipmaps(ref atlas);
         Bench.StartTimes.Mark("font baked");
         return new Baked(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// Turns the white-with-coverage atlas into premultiplied coverage (grey equal to alpha), so text is drawn with
+    /// the same blending as every picture and the renderer need not switch modes around each label.
+    /// </summary>
+    internal static unsafe void Premultiply(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return;
+        }
+        byte* data = (byte*)atlas.Data;
+        long pixels = (long)atlas.Width * atlas.Height;
+        for (long p = 0; p < pixels; p++)
+        {
+            data[2 * p] = (byte)(data[2 * p] * data[2 * p + 1] / 255);
+        }
     }
 
     /// <summary>

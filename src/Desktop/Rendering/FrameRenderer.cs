@@ -30,6 +30,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<Rect> damagedAreas = new();
     private readonly DamageGrid damage = new();
     private readonly List<DamageGrid.Area> areas = new();
+    private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
     private readonly List<TextLayout.Placed> placed = new();
@@ -247,8 +248,9 @@ public sealed class FrameRenderer : IDisposable
         int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
         int width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
         var whole = new DamageGrid.Area(left, top, width, height);
-        bool everything = !onlyWhatChanged || textures.Version != texturesDrawn || changesSinceDrawn > 1
-                          || list.BackgroundColor != collected.BackgroundColor;
+        bool everything = !onlyWhatChanged || changesSinceDrawn > 1 || list.BackgroundColor != collected.BackgroundColor;
+        changedPictures.Clear();
+        textures.TakeChangedPaths(changedPictures);
         texturesDrawn = textures.Version;
         float share = 1f;
         if (!everything)
@@ -292,6 +294,12 @@ public sealed class FrameRenderer : IDisposable
         {
             FrameDamage.Find(collected.Commands, previousBounds, list.Commands, bounds, damagedAreas);
         }
+        if (changedPictures.Count > 0)
+        {
+            // A picture that arrived (or went) shows (or no longer shows) wherever it is drawn.
+            DamagePictures(list.Commands, bounds);
+            DamagePictures(collected.Commands, previousBounds);
+        }
         foreach (var area in damagedAreas)
         {
             var (x0, y0, x1, y1) = ToWindow(area, box);
@@ -299,6 +307,17 @@ public sealed class FrameRenderer : IDisposable
         }
         damage.Rectangles(areas);
         return damage.DamagedShare;
+    }
+
+    private void DamagePictures(ReadOnlySpan<RenderCommand> commands, Rect[] areasOf)
+    {
+        for (int i = 0; i < commands.Length && i < areasOf.Length; i++)
+        {
+            if (commands[i].SpritePath is string path && changedPictures.Contains(path) && areasOf[i].Width > 0f)
+            {
+                damagedAreas.Add(areasOf[i]);
+            }
+        }
     }
 
     private static (float X0, float Y0, float X1, float Y1) ToWindow(Rect area, Letterbox box)
@@ -437,13 +456,20 @@ public sealed class FrameRenderer : IDisposable
                 case RenderCommandKind.Text:
                     SetBlending(ref blending, true);
                     int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
-                    foreach (var area in areas)
+                    if (font.Premultiplied)
                     {
-                        if (area.Overlaps(bx0, by0, bx1, by1))
+                        QueueTextParts(commands.Slice(i, count), box, bx0, by0, bx1, by1);
+                    }
+                    else
+                    {
+                        foreach (var area in areas)
                         {
-                            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-                            DrawText(commands.Slice(i, count), box);
-                            Raylib.EndScissorMode();
+                            if (area.Overlaps(bx0, by0, bx1, by1))
+                            {
+                                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                                DrawText(commands.Slice(i, count), box);
+                                Raylib.EndScissorMode();
+                            }
                         }
                     }
                     i += count - 1;
@@ -461,6 +487,51 @@ public sealed class FrameRenderer : IDisposable
         }
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Queues a label's glyphs cut to the damaged areas it reaches: the quads the font code would draw for each laid-out
+    /// piece (placed by each glyph's offsets and advances, its padding included), with premultiplied colour.
+    /// </summary>
+    private unsafe void QueueTextParts(ReadOnlySpan<RenderCommand> runs, Letterbox box, float bx0, float by0, float bx1, float by1)
+    {
+        placed.Clear();
+        TextLayout.Layout(runs, measure, placed);
+        var atlas = font.Font;
+        float textureWidth = atlas.Texture.Width, textureHeight = atlas.Texture.Height, padding = atlas.GlyphPadding;
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        foreach (var piece in placed)
+        {
+            var at = box.ToTarget(new Vector2(piece.X, piece.Top));
+            float scale = piece.Size * box.Scale / atlas.BaseSize;
+            var tint = Premultiplied(runs[piece.Run].Color);
+            float x = at.X;
+            foreach (var rune in piece.Text.EnumerateRunes())
+            {
+                int index = Raylib.GetGlyphIndex(atlas, rune.Value);
+                var glyph = atlas.Glyphs[index];
+                var source = atlas.Recs[index];
+                if (rune.Value != ' ' && rune.Value != '\t')
+                {
+                    float left = x + glyph.OffsetX * scale - padding * scale, top = at.Y + glyph.OffsetY * scale - padding * scale;
+                    float right = left + (source.Width + 2f * padding) * scale, bottom = top + (source.Height + 2f * padding) * scale;
+                    float u0 = (source.X - padding) / textureWidth, v0 = (source.Y - padding) / textureHeight;
+                    float u1 = (source.X + source.Width + padding) / textureWidth, v1 = (source.Y + source.Height + padding) / textureHeight;
+                    quad[0] = new QuadClipper.Vertex(new Vector2(left, top), new Vector2(u0, v0));
+                    quad[1] = new QuadClipper.Vertex(new Vector2(left, bottom), new Vector2(u0, v1));
+                    quad[2] = new QuadClipper.Vertex(new Vector2(right, bottom), new Vector2(u1, v1));
+                    quad[3] = new QuadClipper.Vertex(new Vector2(right, top), new Vector2(u1, v0));
+                    foreach (var area in areas)
+                    {
+                        if (area.Overlaps(left, top, right, bottom) && area.Overlaps(bx0, by0, bx1, by1))
+                        {
+                            QuadClipper.Queue(atlas.Texture.Id, quad, area.X, area.Y, area.Right, area.Bottom, tint);
+                        }
+                    }
+                }
+                x += (glyph.AdvanceX == 0 ? source.Width : glyph.AdvanceX) * scale;
+            }
+        }
     }
 
     /// <summary>The quad's window corners in drawing order with their texture coordinates (rows from the top).</summary>
@@ -565,7 +636,16 @@ public sealed class FrameRenderer : IDisposable
         {
             return;
         }
-        // The font atlas is white with coverage in alpha: plain alpha blending is right for it.
+        if (font.Premultiplied)
+        {
+            foreach (var piece in placed)
+            {
+                var at = box.ToTarget(new Vector2(piece.X, piece.Top));
+                Raylib.DrawTextEx(font.Font, piece.Text, at, piece.Size * box.Scale, 0f, Premultiplied(runs[piece.Run].Color));
+            }
+            return;
+        }
+        // The built-in font is white with coverage in alpha: plain alpha blending is right for it.
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         foreach (var piece in placed)

@@ -56,6 +56,19 @@ public sealed class TextureCache : IDisposable
     /// <summary>Changes whenever a picture is uploaded or let go, so a frame that looks the same may still show more.</summary>
     public long Version { get; private set; }
 
+    // The pictures uploaded or let go since the renderer last asked.
+    private readonly List<string> changedPaths = new();
+
+    /// <summary>Adds to <paramref name="into"/> the pictures uploaded or let go since the last call.</summary>
+    public void TakeChangedPaths(HashSet<string> into)
+    {
+        foreach (string path in changedPaths)
+        {
+            into.Add(path);
+        }
+        changedPaths.Clear();
+    }
+
     /// <summary>Marks the start of a frame and lets go of old pictures when over budget.</summary>
     public void BeginFrame()
     {
@@ -73,6 +86,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(entry.Texture);
             bytes -= entry.Bytes;
             textures.Remove(path);
+            changedPaths.Add(path);
             Version++;
         }
     }
@@ -85,6 +99,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(entry!.Texture);
             bytes -= entry.Bytes;
             textures.Remove(path);
+            changedPaths.Add(path);
             Version++;
         }
     }
@@ -196,6 +211,7 @@ public sealed class TextureCache : IDisposable
                 entry = new Entry(texture, size, decoded.Opaque, decoded.Crop, decoded.OpaqueBottom) { LastUsed = frame };
                 bytes += size;
                 Loads++;
+                changedPaths.Add(path);
                 Version++;
             }
         }

@@ -26,6 +26,9 @@ public sealed class WindowedRunner
     /// <summary>A still picture is drawn again this often anyway, in case the window system lost it (an uncovered window).</summary>
     public const double StillRedrawSeconds = 2.0;
 
+    /// <summary>A picture that keeps changing is drawn in parts, and whole this often.</summary>
+    public const double WholeRedrawSeconds = 10.0;
+
     private readonly GameSession session;
     private readonly LaunchOptions options;
     private readonly HostEnvironment environment;
@@ -206,7 +209,7 @@ public sealed class WindowedRunner
             var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool resized = box != drawnBox || size != drawnSize;
             // Now and then all of it, in case the window system lost the picture or a change escaped the damage.
-            bool wholeDue = clock.Elapsed.TotalSeconds - lastWhole >= StillRedrawSeconds;
+            bool wholeDue = clock.Elapsed.TotalSeconds - lastWhole >= (changed ? WholeRedrawSeconds : StillRedrawSeconds);
             bool draw = changed || resized || screenshotRequest is not null || wholeDue;
             if (draw)
             {
