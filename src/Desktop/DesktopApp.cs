@@ -61,6 +61,7 @@ public static class DesktopApp
             if (!options.Headless)
             {
                 DisplayProbe.EnsureDisplay(environment.GetVariable);
+                ComposeTable.SkipReading();
             }
 
             if (options.Bench)
