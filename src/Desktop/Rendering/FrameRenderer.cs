@@ -31,6 +31,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly DamageGrid damage = new();
     private readonly List<DamageGrid.Area> areas = new();
     private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
+    private readonly List<PartBatch> batches = new();
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
     private readonly List<TextLayout.Placed> placed = new();
@@ -392,7 +393,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Draws the picture inside the damaged areas only: each command's quad is cut to every area it reaches, so the
-    /// areas share batches (text, drawn glyph by glyph by the font code, goes through a scissor per area instead).
+    /// areas share batches. Software OpenGL pays for every draw call, and a call ends wherever the picture changes, so
+    /// commands are gathered by picture and blending where the order allows it: a command joins an earlier batch of
+    /// its picture when it overlaps nothing drawn between that batch and itself.
     /// </summary>
     private void DrawParts(Letterbox box, bool clear)
     {
@@ -405,88 +408,171 @@ public sealed class FrameRenderer : IDisposable
             }
             Raylib.EndScissorMode();
         }
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        bool blending = true;
-        // What lies under the landscape's opaque ground is never seen.
-        float groundRow = landscape.Count > 0 ? landscape.OpaqueFromRow : float.MaxValue;
-        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        int used = 0;
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             if (landscape.Count > 0 && i == landscape.First)
             {
-                landscape.Draw(ref blending, areas);
+                // The composite stands for whole-screen layers: nothing passes it.
+                Batch(ref used, PartBatch.Landscape, true, i, 1, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, mergeable: false);
                 i += landscape.Count - 1;
                 continue;
             }
             ref readonly var command = ref commands[i];
-            if (bounds[i].Width <= 0f || (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text))
+            int count = command.Kind == RenderCommandKind.Text
+                ? Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i)
+                : 1;
+            int first = i;
+            i += count - 1;
+            if (bounds[first].Width <= 0f || (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text))
             {
                 continue;
             }
-            var (bx0, by0, bx1, by1) = ToWindow(bounds[i], box);
+            var (bx0, by0, bx1, by1) = ToWindow(bounds[first], box);
             bx0 -= DamageMargin;
             by0 -= DamageMargin;
             bx1 += DamageMargin;
             by1 += DamageMargin;
-            float bottomLimit = landscape.Count > 0 && i < landscape.First ? groundRow : float.MaxValue;
-            uint textureId;
-            Color tint;
+            if (!ReachesAnyArea(bx0, by0, bx1, by1))
+            {
+                continue;
+            }
             switch (command.Kind)
             {
                 case RenderCommandKind.Sprite:
-                    if (command.SpritePath is not string path || !textures.TryGet(path, out var picture)
-                        || !CropQuad(command, picture.Crop, out var uv, out var bl, out var br, out var tr, out var tl))
+                    if (command.SpritePath is string path && textures.TryGet(path, out var picture))
                     {
-                        continue;
+                        // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
+                        Batch(ref used, picture.Texture.Id, !picture.Opaque || command.Color.A < 1f, first, 1, bx0, by0, bx1, by1, mergeable: true);
                     }
-                    SetBlending(ref blending, !picture.Opaque || command.Color.A < 1f);
-                    textureId = picture.Texture.Id;
-                    tint = Premultiplied(command.Color);
-                    CornerVertices(quad, uv, box.ToTarget(bl), box.ToTarget(br), box.ToTarget(tr), box.ToTarget(tl));
                     break;
                 case RenderCommandKind.Rectangle:
                 case RenderCommandKind.Line:
-                    SetBlending(ref blending, true);
-                    textureId = Rlgl.GetTextureIdDefault();
-                    tint = Premultiplied(command.Color);
-                    CornerVertices(quad, command.Uv, box.ToTarget(command.BottomLeft), box.ToTarget(command.BottomRight),
-                        box.ToTarget(command.TopRight), box.ToTarget(command.TopLeft));
+                    Batch(ref used, Rlgl.GetTextureIdDefault(), true, first, 1, bx0, by0, bx1, by1, mergeable: true);
                     break;
                 case RenderCommandKind.Text:
-                    SetBlending(ref blending, true);
-                    int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
-                    if (font.Premultiplied)
-                    {
-                        QueueTextParts(commands.Slice(i, count), box, bx0, by0, bx1, by1);
-                    }
-                    else
-                    {
-                        foreach (var area in areas)
-                        {
-                            if (area.Overlaps(bx0, by0, bx1, by1))
-                            {
-                                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-                                DrawText(commands.Slice(i, count), box);
-                                Raylib.EndScissorMode();
-                            }
-                        }
-                    }
-                    i += count - 1;
-                    continue;
-                default:
-                    continue;
+                    // The built-in font draws through a scissor per area: it ends its batch anyway.
+                    Batch(ref used, font.Font.Texture.Id, true, first, count, bx0, by0, bx1, by1, mergeable: font.Premultiplied);
+                    break;
             }
-            foreach (var area in areas)
+        }
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool blending = true;
+        for (int b = 0; b < used; b++)
+        {
+            var batch = batches[b];
+            if (batch.Texture == PartBatch.Landscape)
             {
-                if (area.Overlaps(bx0, by0, bx1, by1) && area.Y < bottomLimit)
-                {
-                    QuadClipper.Queue(textureId, quad, area.X, area.Y, area.Right, MathF.Min(area.Bottom, bottomLimit), tint);
-                }
+                landscape.Draw(ref blending, areas);
+                continue;
+            }
+            SetBlending(ref blending, batch.Blend);
+            foreach (var (first, count) in batch.Items)
+            {
+                DrawPart(box, first, count);
             }
         }
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
+    }
+
+    private bool ReachesAnyArea(float x0, float y0, float x1, float y1)
+    {
+        foreach (var area in areas)
+        {
+            if (area.Overlaps(x0, y0, x1, y1))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Adds commands [first, first + count) to the batch they can join, or to a new one at the end.</summary>
+    private void Batch(ref int used, uint texture, bool blend, int first, int count, float x0, float y0, float x1, float y1, bool mergeable)
+    {
+        if (mergeable)
+        {
+            for (int b = used - 1; b >= 0; b--)
+            {
+                var batch = batches[b];
+                if (batch.Mergeable && batch.Texture == texture && batch.Blend == blend)
+                {
+                    batch.Add(first, count, x0, y0, x1, y1);
+                    return;
+                }
+                if (!batch.Mergeable || batch.Overlaps(x0, y0, x1, y1))
+                {
+                    break;
+                }
+            }
+        }
+        if (used == batches.Count)
+        {
+            batches.Add(new PartBatch());
+        }
+        batches[used++].Start(texture, blend, mergeable, first, count, x0, y0, x1, y1);
+    }
+
+    /// <summary>Queues one command (or a label's runs) cut to every damaged area it reaches.</summary>
+    private void DrawPart(Letterbox box, int first, int count)
+    {
+        ref readonly var command = ref list.Commands[first];
+        var (bx0, by0, bx1, by1) = ToWindow(bounds[first], box);
+        bx0 -= DamageMargin;
+        by0 -= DamageMargin;
+        bx1 += DamageMargin;
+        by1 += DamageMargin;
+        // What lies under the landscape's opaque ground is never seen.
+        float bottomLimit = landscape.Count > 0 && first < landscape.First ? landscape.OpaqueFromRow : float.MaxValue;
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        uint textureId;
+        switch (command.Kind)
+        {
+            case RenderCommandKind.Sprite:
+                if (command.SpritePath is not string path || !textures.TryGet(path, out var picture)
+                    || !CropQuad(command, picture.Crop, out var uv, out var bl, out var br, out var tr, out var tl))
+                {
+                    return;
+                }
+                textureId = picture.Texture.Id;
+                CornerVertices(quad, uv, box.ToTarget(bl), box.ToTarget(br), box.ToTarget(tr), box.ToTarget(tl));
+                break;
+            case RenderCommandKind.Rectangle:
+            case RenderCommandKind.Line:
+                textureId = Rlgl.GetTextureIdDefault();
+                CornerVertices(quad, command.Uv, box.ToTarget(command.BottomLeft), box.ToTarget(command.BottomRight),
+                    box.ToTarget(command.TopRight), box.ToTarget(command.TopLeft));
+                break;
+            case RenderCommandKind.Text:
+                if (font.Premultiplied)
+                {
+                    QueueTextParts(list.Commands.Slice(first, count), box, bx0, by0, bx1, by1);
+                    return;
+                }
+                foreach (var area in areas)
+                {
+                    if (area.Overlaps(bx0, by0, bx1, by1))
+                    {
+                        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                        DrawText(list.Commands.Slice(first, count), box);
+                        Raylib.EndScissorMode();
+                    }
+                }
+                return;
+            default:
+                return;
+        }
+        var tint = Premultiplied(command.Color);
+        foreach (var area in areas)
+        {
+            if (area.Overlaps(bx0, by0, bx1, by1) && area.Y < bottomLimit)
+            {
+                QuadClipper.Queue(textureId, quad, area.X, area.Y, area.Right, MathF.Min(area.Bottom, bottomLimit), tint);
+            }
+        }
     }
 
     /// <summary>
