@@ -32,6 +32,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<DamageGrid.Area> areas = new();
     private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
     private readonly List<PartBatch> batches = new();
+    private readonly BackdropCache backdrop = new();
+    private readonly Action<int> drawBack;
+    private Letterbox lastBox;
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
     private readonly List<TextLayout.Placed> placed = new();
@@ -55,6 +58,7 @@ public sealed class FrameRenderer : IDisposable
         landscape = new LandscapeComposite(textures);
         this.font = font;
         measure = Measure;
+        drawBack = DrawBack;
     }
 
     public RenderList List => list;
@@ -69,6 +73,11 @@ public sealed class FrameRenderer : IDisposable
     {
         world.Cameras.BuildRenderList(collected);
         SnapBackdrops(collected, box);
+        // What is on screen stays loaded, drawn again or not: a still or partly drawn frame must not lose its pictures.
+        foreach (string path in SpritePaths(list))
+        {
+            textures.MarkShown(path);
+        }
         textures.BeginFrame();
         textures.UploadDecoded();
         var scene = world.Scenes.ActiveScene;
@@ -233,10 +242,41 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Bytes of the pictures held: the loaded ones and the composed landscape.</summary>
-    public long PictureBytes => textures.Bytes + landscape.Bytes;
+    public long PictureBytes => textures.Bytes + landscape.Bytes + backdrop.Bytes;
 
     /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
-    public void Prepare(Letterbox box) => landscape.Prepare(list, box);
+    public void Prepare(Letterbox box)
+    {
+        lastBox = box;
+        landscape.Prepare(list, box);
+        // The back is the sky and the composed landscape: whatever comes before the first thing that can move in front.
+        int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
+        backdrop.Prepare(list.Commands, count, count > 0 && FirstCoversScreen() && AllLoaded(count), box,
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
+    }
+
+    private bool AllLoaded(int count)
+    {
+        var commands = list.Commands;
+        for (int i = 0; i < count; i++)
+        {
+            if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGet(path, out _)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Draws the first commands (the back) whole, in window pixels, into the current target.</summary>
+    private void DrawBack(int count)
+    {
+        var box = lastBox;
+        int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
+        var whole = new DamageGrid.Area(left, top, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Rlgl.DisableBackfaceCulling();
+        DrawArea(box, whole, clipCommands: false, clear: false, end: count);
+    }
 
     /// <summary>
     /// Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/>
@@ -252,6 +292,14 @@ public sealed class FrameRenderer : IDisposable
         bool everything = !onlyWhatChanged || changesSinceDrawn > 1 || list.BackgroundColor != collected.BackgroundColor;
         changedPictures.Clear();
         textures.TakeChangedPaths(changedPictures);
+        foreach (string path in changedPictures)
+        {
+            if (backdrop.Shows(path))
+            {
+                backdrop.Forget();
+                break;
+            }
+        }
         texturesDrawn = textures.Version;
         float share = 1f;
         if (!everything)
@@ -329,7 +377,7 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Draws the picture inside <paramref name="area"/> (window pixels), leaving out what cannot reach it.</summary>
-    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clipCommands, bool clear)
+    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clipCommands, bool clear, int end = int.MaxValue)
     {
         if (clear)
         {
@@ -342,7 +390,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
         var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = 0; i < Math.Min(end, commands.Length); i++)
         {
             if (landscape.Count > 0 && i == landscape.First)
             {
@@ -410,7 +458,14 @@ public sealed class FrameRenderer : IDisposable
         }
         int used = 0;
         var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        int start = 0;
+        if (backdrop.Ready)
+        {
+            // One opaque copy of the still back instead of its layers; nothing passes it.
+            Batch(ref used, PartBatch.Backdrop, false, 0, backdrop.Count, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, mergeable: false);
+            start = backdrop.Count;
+        }
+        for (int i = start; i < commands.Length; i++)
         {
             if (landscape.Count > 0 && i == landscape.First)
             {
@@ -466,6 +521,12 @@ public sealed class FrameRenderer : IDisposable
             if (batch.Texture == PartBatch.Landscape)
             {
                 landscape.Draw(ref blending, areas);
+                continue;
+            }
+            if (batch.Texture == PartBatch.Backdrop)
+            {
+                SetBlending(ref blending, false);
+                backdrop.Queue(areas);
                 continue;
             }
             SetBlending(ref blending, batch.Blend);
@@ -769,6 +830,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        backdrop.Dispose();
         landscape.Dispose();
         textures.Dispose();
         font.Dispose();

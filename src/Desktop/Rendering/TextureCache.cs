@@ -69,6 +69,15 @@ public sealed class TextureCache : IDisposable
         changedPaths.Clear();
     }
 
+    /// <summary>Counts <paramref name="path"/> as drawn in this frame (a picture still on screen though not drawn again).</summary>
+    public void MarkShown(string path)
+    {
+        if (textures.TryGetValue(path, out var entry) && entry is not null)
+        {
+            entry.LastUsed = frame;
+        }
+    }
+
     /// <summary>Marks the start of a frame and lets go of old pictures when over budget.</summary>
     public void BeginFrame()
     {

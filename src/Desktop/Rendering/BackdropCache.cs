@@ -1,0 +1,141 @@
+using System.Numerics;
+using AnimalFriends.Desktop.Window;
+using AnimalFriends.Engine.Rendering;
+using Raylib_cs;
+
+namespace AnimalFriends.Desktop.Rendering;
+
+/// <summary>
+/// The still back of the picture (the sky and the composed landscape) kept as one window-sized picture once it has
+/// stood still for a moment. A frame drawn in parts then repaints each damaged area with one unblended copy of it
+/// instead of the sky and the blended landscape rows over it: software OpenGL pays for every layer of every pixel.
+/// Forgotten as soon as any of those commands, the window's size or one of their pictures changes.
+/// </summary>
+public sealed class BackdropCache : IDisposable
+{
+    /// <summary>Frames the back must stand still before it is kept (a drifting sky changes a few times a second).</summary>
+    public const int StillFramesBeforeKeeping = 30;
+
+    private readonly List<RenderCommand> back = new();
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private Letterbox keptFor;
+    private int stillFrames;
+
+    /// <summary>Whether the kept picture stands for the first <see cref="Count"/> commands of the current frame.</summary>
+    public bool Ready { get; private set; }
+
+    public int Count => back.Count;
+
+    /// <summary>Bytes the kept picture holds.</summary>
+    public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
+
+    /// <summary>
+    /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and,
+    /// once it has stood still long enough, draws it with <paramref name="drawBack"/> into a picture of the window's
+    /// size. Call outside any drawing.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<RenderCommand> commands, int count, bool usable, Letterbox box, int width, int height,
+        Action<int> drawBack)
+    {
+        if (!usable || count <= 0 || count > commands.Length || width <= 0 || height <= 0)
+        {
+            Forget();
+            return;
+        }
+        if (box != keptFor || !SameBack(commands[..count]))
+        {
+            Forget();
+            foreach (ref readonly var command in commands[..count])
+            {
+                back.Add(command);
+            }
+            keptFor = box;
+            return;
+        }
+        if (Ready || ++stillFrames < StillFramesBeforeKeeping)
+        {
+            return;
+        }
+        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            Release();
+            target = Raylib.LoadRenderTexture(width, height);
+            hasTarget = true;
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        drawBack(count);
+        Raylib.EndTextureMode();
+        Ready = true;
+    }
+
+    /// <summary>Whether the kept back shows <paramref name="path"/>.</summary>
+    public bool Shows(string path)
+    {
+        foreach (var command in back)
+        {
+            if (string.Equals(command.SpritePath, path, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Queues the kept picture, 1:1 on the window's pixels, inside each of <paramref name="parts"/> (blending off).</summary>
+    public void Queue(IReadOnlyList<DamageGrid.Area> parts)
+    {
+        float width = target.Texture.Width, height = target.Texture.Height;
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        // Render textures are stored bottom-up.
+        quad[0] = new QuadClipper.Vertex(new Vector2(0f, 0f), new Vector2(0f, 1f));
+        quad[1] = new QuadClipper.Vertex(new Vector2(0f, height), new Vector2(0f, 0f));
+        quad[2] = new QuadClipper.Vertex(new Vector2(width, height), new Vector2(1f, 0f));
+        quad[3] = new QuadClipper.Vertex(new Vector2(width, 0f), new Vector2(1f, 1f));
+        foreach (var part in parts)
+        {
+            QuadClipper.Queue(target.Texture.Id, quad, part.X, part.Y, part.Right, part.Bottom, new Color(255, 255, 255, 255));
+        }
+    }
+
+    /// <summary>Stops standing for the frame's back (it changed); the picture's memory is kept for the next time.</summary>
+    public void Forget()
+    {
+        Ready = false;
+        back.Clear();
+        stillFrames = 0;
+    }
+
+    private bool SameBack(ReadOnlySpan<RenderCommand> commands)
+    {
+        if (commands.Length != back.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (!commands[i].LooksLike(back[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Release()
+    {
+        if (hasTarget)
+        {
+            Raylib.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        Forget();
+        Release();
+    }
+}
