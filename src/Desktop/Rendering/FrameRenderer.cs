@@ -48,6 +48,12 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Above this share of damage the whole picture is drawn: one pass is then cheaper than many.</summary>
     private const float FullRedrawShare = 0.7f;
 
+    /// <summary>
+    /// Window pixels a backdrop moves by at a time. Each of its moves redraws all of the sky: a slow drift in steps of
+    /// two pixels looks the same as in steps of one, at half the cost.
+    /// </summary>
+    public const float BackdropStep = 2f;
+
     /// <summary>Letter sizes added round a laid-out label's pieces for glyphs reaching outside them.</summary>
     private const float TextSpare = 0.35f;
 
@@ -160,9 +166,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lines up every backdrop (an upright picture larger than the screen: a drifting sky) with whole window pixels.
-    /// Its slow drift then changes the picture once per pixel moved, not in every small step, and each time only
-    /// where the backdrop shows.
+    /// Lines up every backdrop (an upright picture larger than the screen: a drifting sky) with whole window pixels,
+    /// <see cref="BackdropStep"/> at a time. Its slow drift then changes the picture once per step moved, not in every
+    /// small step of its animation.
     /// </summary>
     private static void SnapBackdrops(RenderList commands, Letterbox box)
     {
@@ -175,7 +181,7 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    /// <summary>The corners of a backdrop moved so that its left and top edges fall on whole window pixels; false for anything else.</summary>
+    /// <summary>The corners of a backdrop moved so that its left and top edges fall on whole steps of window pixels; false for anything else.</summary>
     internal static bool SnappedBackdrop(in RenderCommand command, Letterbox box, out Vector2 bottomLeft, out Vector2 bottomRight,
         out Vector2 topRight, out Vector2 topLeft)
     {
@@ -197,7 +203,7 @@ public sealed class FrameRenderer : IDisposable
         Vector2 bl = box.ToTarget(command.BottomLeft), br = box.ToTarget(command.BottomRight);
         Vector2 tr = box.ToTarget(command.TopRight), tl = box.ToTarget(command.TopLeft);
         float x0 = MathF.Min(bl.X, br.X), x1 = MathF.Max(bl.X, br.X), y0 = MathF.Min(bl.Y, tl.Y), y1 = MathF.Max(bl.Y, tl.Y);
-        float left = MathF.Round(x0), top = MathF.Round(y0);
+        float left = MathF.Round(x0 / BackdropStep) * BackdropStep, top = MathF.Round(y0 / BackdropStep) * BackdropStep;
         float right = left + MathF.Round((x1 - x0) * 16f) / 16f, bottom = top + MathF.Round((y1 - y0) * 16f) / 16f;
         Vector2 Snap(Vector2 corner) => box.ToReference(new Vector2(corner.X == x0 ? left : right, corner.Y == y0 ? top : bottom));
         bottomLeft = Snap(bl);

@@ -23,7 +23,7 @@ public sealed class WindowedRunner
     public const double MaxFrameSeconds = 0.1;
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>A still picture is drawn again this often anyway, in case the window system lost it (an uncovered window).</summary>
+    /// <summary>A still picture is shown again this often anyway, in case the window system lost it (an uncovered window).</summary>
     public const double StillRedrawSeconds = 2.0;
 
     /// <summary>A picture that keeps changing is drawn in parts, and whole this often.</summary>
@@ -185,6 +185,8 @@ public sealed class WindowedRunner
         double last = 0;
         double nextFrame = 0;
         double lastWhole = double.NegativeInfinity;
+        double lastShown = double.NegativeInfinity;
+        bool screenWhole = false;
         Letterbox? drawnBox = null;
         (int, int) drawnSize = default;
         var probe = BackBufferProbe.ForCurrentContext();
@@ -208,10 +210,23 @@ public sealed class WindowedRunner
             bool changed = renderer.Collect(world, box);
             var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             bool resized = box != drawnBox || size != drawnSize;
-            // Now and then all of it, in case the window system lost the picture or a change escaped the damage.
-            bool wholeDue = clock.Elapsed.TotalSeconds - lastWhole >= (changed ? WholeRedrawSeconds : StillRedrawSeconds);
-            bool draw = changed || resized || screenshotRequest is not null || wholeDue;
-            if (draw)
+            double now = clock.Elapsed.TotalSeconds;
+            // A still picture is shown again now and then, in case the window system lost it; a changing one drawn in
+            // parts is drawn whole now and then, in case a change escaped the damage.
+            bool stillDue = !changed && now - lastShown >= StillRedrawSeconds;
+            bool wholeDue = changed && now - lastWhole >= WholeRedrawSeconds;
+            bool draw = changed || resized || screenshotRequest is not null || stillDue;
+            // A kept back buffer that was last drawn whole holds the picture: presenting it again is enough.
+            bool presentOnly = draw && !changed && !resized && screenshotRequest is null && probe.Kept && screenWhole;
+            if (presentOnly)
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                lastShown = now;
+                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, 0, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                draw = false;
+            }
+            else if (draw)
             {
                 renderer.Prepare(box);
                 Raylib.BeginDrawing();
@@ -226,7 +241,7 @@ public sealed class WindowedRunner
                 {
                     world.Log.Log("The back buffer keeps the last frame: frames draw only what changed", "desktop");
                 }
-                bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue;
+                bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue && !stillDue;
                 long pictures = renderer.Textures.Version;
                 float share = renderer.Draw(box, onlyWhatChanged);
                 if (VerifyDamage && share < 1f)
@@ -241,14 +256,16 @@ public sealed class WindowedRunner
                     Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
                 drawnBox = box;
                 drawnSize = size;
-                if (share >= 1f)
+                screenWhole = share >= 1f;
+                if (screenWhole)
                 {
-                    lastWhole = clock.Elapsed.TotalSeconds;
+                    lastWhole = now;
                 }
+                lastShown = now;
                 DrawnFrames++;
                 DrawnShare += share;
             }
-            else
+            else if (!presentOnly)
             {
                 Raylib.PollInputEvents();
                 LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
@@ -262,9 +279,9 @@ public sealed class WindowedRunner
             }
 
             nextFrame = WaitForNextFrame(clock, nextFrame);
-            double now = clock.Elapsed.TotalSeconds;
-            double measured = now - last;
-            last = now;
+            double end = clock.Elapsed.TotalSeconds;
+            double measured = end - last;
+            last = end;
             frame++;
             FrameShown?.Invoke(frame, measured);
             delta = Math.Clamp(measured, 0, MaxFrameSeconds);
