@@ -29,7 +29,7 @@ public class FrameDamageTests
     private static List<Rect> Damage((RenderCommand Command, Rect Bounds)[] before, (RenderCommand Command, Rect Bounds)[] after)
     {
         var damaged = new List<Rect>();
-        FrameDamage.Find(before.Select(c => c.Command).ToArray(), before.Select(c => c.Bounds).ToArray(),
+        new FrameDamage().Find(before.Select(c => c.Command).ToArray(), before.Select(c => c.Bounds).ToArray(),
             after.Select(c => c.Command).ToArray(), after.Select(c => c.Bounds).ToArray(), damaged);
         return damaged.Distinct().OrderBy(r => r.X).ThenBy(r => r.Y).ToList();
     }

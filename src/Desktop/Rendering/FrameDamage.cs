@@ -14,32 +14,41 @@ namespace AnimalFriends.Desktop.Rendering;
 /// in the same order, so it is unchanged.
 /// </para>
 /// </summary>
-public static class FrameDamage
+public sealed class FrameDamage
 {
     private static readonly object NoSource = new();
+
+    // Kept from frame to frame: a frame's comparison then makes no garbage once they have grown.
+    private readonly Dictionary<CommandKey, int> beforeIndex = new();
+    private readonly Dictionary<object, int> occurrences = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Before, int After)> alike = new();
+    private readonly List<int> ends = new();
+    private bool[] paired = Array.Empty<bool>();
+    private bool[] still = Array.Empty<bool>();
+    private int[] previous = Array.Empty<int>();
 
     /// <summary>
     /// Appends to <paramref name="damaged"/> the reference-screen areas (y up) where <paramref name="after"/> may look
     /// different from <paramref name="before"/>. Each command comes with the area it can paint (empty: nothing).
     /// </summary>
-    public static void Find(ReadOnlySpan<RenderCommand> before, ReadOnlySpan<Rect> beforeBounds,
+    public void Find(ReadOnlySpan<RenderCommand> before, ReadOnlySpan<Rect> beforeBounds,
         ReadOnlySpan<RenderCommand> after, ReadOnlySpan<Rect> afterBounds, List<Rect> damaged)
     {
         if (beforeBounds.Length != before.Length || afterBounds.Length != after.Length)
         {
             throw new ArgumentException("Every command needs its bounds.");
         }
-        var beforeIndex = new Dictionary<CommandKey, int>(before.Length);
-        var occurrences = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
+        beforeIndex.Clear();
+        occurrences.Clear();
         for (int i = 0; i < before.Length; i++)
         {
             beforeIndex[Key(before[i], occurrences)] = i;
         }
         occurrences.Clear();
 
-        var paired = new bool[before.Length];
+        paired = Fit(paired, before.Length);
         // Pairs that look alike, in the new frame's order: (before index, after index).
-        var alike = new List<(int Before, int After)>();
+        alike.Clear();
         for (int j = 0; j < after.Length; j++)
         {
             if (!beforeIndex.TryGetValue(Key(after[j], occurrences), out int i))
@@ -66,7 +75,7 @@ public static class FrameDamage
             }
         }
 
-        var still = LongestRisingChain(alike);
+        MarkLongestRisingChain();
         for (int k = 0; k < alike.Count; k++)
         {
             if (!still[k])
@@ -78,17 +87,18 @@ public static class FrameDamage
         }
     }
 
-    /// <summary>Marks the longest chain of pairs whose before-indices rise (the after-indices already do).</summary>
-    private static bool[] LongestRisingChain(List<(int Before, int After)> pairs)
+    /// <summary>Marks in <see cref="still"/> the longest chain of pairs whose before-indices rise (the after-indices already do).</summary>
+    private void MarkLongestRisingChain()
     {
-        var marked = new bool[pairs.Count];
+        var pairs = alike;
+        still = Fit(still, pairs.Count);
         if (pairs.Count == 0)
         {
-            return marked;
+            return;
         }
         // Patience sorting: ends[l] is the pair ending the best chain of length l + 1 found so far.
-        var ends = new List<int>();
-        var previous = new int[pairs.Count];
+        ends.Clear();
+        previous = previous.Length >= pairs.Count ? previous : new int[Math.Max(pairs.Count, previous.Length * 2)];
         for (int k = 0; k < pairs.Count; k++)
         {
             int value = pairs[k].Before;
@@ -117,9 +127,19 @@ public static class FrameDamage
         }
         for (int k = ends[^1]; k >= 0; k = previous[k])
         {
-            marked[k] = true;
+            still[k] = true;
         }
-        return marked;
+    }
+
+    /// <summary>An all-false array of at least <paramref name="length"/> entries, reusing <paramref name="array"/> when it is long enough.</summary>
+    private static bool[] Fit(bool[] array, int length)
+    {
+        if (array.Length < length)
+        {
+            return new bool[Math.Max(length, array.Length * 2)];
+        }
+        Array.Clear(array, 0, length);
+        return array;
     }
 
     private static void Add(List<Rect> damaged, Rect area)

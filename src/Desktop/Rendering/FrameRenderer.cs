@@ -32,6 +32,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<DamageGrid.Area> areas = new();
     private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
     private readonly List<PartBatch> batches = new();
+    private readonly FrameDamage frameDamage = new();
     private readonly BackdropCache backdrop = new();
     private readonly Action<int> drawBack;
     private Letterbox lastBox;
@@ -109,15 +110,24 @@ public sealed class FrameRenderer : IDisposable
     private void MeasureBounds(RenderList commandsList, ref Rect[] into)
     {
         var commands = commandsList.Commands;
-        if (into.Length != commands.Length)
+        if (into.Length < commands.Length)
         {
-            into = new Rect[commands.Length];
+            into = new Rect[Math.Max(commands.Length, into.Length * 2)];
         }
+        var before = collected.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
             if (command.Kind == RenderCommandKind.Text)
             {
+                int runs = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
+                if (SameLabel(commands, before, i, runs))
+                {
+                    // The label is laid out as in the frame before: its area is too.
+                    Array.Copy(previousBounds, i, into, i, runs);
+                    i += runs - 1;
+                    continue;
+                }
                 int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
                 var label = TextBounds(commands.Slice(i, count));
                 for (int k = 0; k < count; k++)
@@ -146,6 +156,22 @@ public sealed class FrameRenderer : IDisposable
             float y1 = MathF.Max(MathF.Max(bl.Y, br.Y), MathF.Max(tr.Y, tl.Y));
             into[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
+    }
+
+    private bool SameLabel(ReadOnlySpan<RenderCommand> commands, ReadOnlySpan<RenderCommand> before, int first, int runs)
+    {
+        if (first + runs > before.Length || first + runs > previousBounds.Length)
+        {
+            return false;
+        }
+        for (int k = first; k < first + runs; k++)
+        {
+            if (!commands[k].LooksLike(before[k]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private Rect TextBounds(ReadOnlySpan<RenderCommand> runs)
@@ -347,7 +373,8 @@ public sealed class FrameRenderer : IDisposable
         damagedAreas.Clear();
         if (changesSinceDrawn > 0)
         {
-            FrameDamage.Find(collected.Commands, previousBounds, list.Commands, bounds, damagedAreas);
+            frameDamage.Find(collected.Commands, previousBounds.AsSpan(0, collected.Count), list.Commands,
+                bounds.AsSpan(0, list.Count), damagedAreas);
         }
         if (changedPictures.Count > 0)
         {
