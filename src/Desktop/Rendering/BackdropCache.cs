@@ -57,18 +57,32 @@ public sealed class BackdropCache : IDisposable
         {
             return;
         }
-        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            Release();
-            target = Raylib.LoadRenderTexture(width, height);
-            hasTarget = true;
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        }
+        Reserve(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         drawBack(count);
         Raylib.EndTextureMode();
         Ready = true;
+    }
+
+    /// <summary>
+    /// Makes the window-sized picture now (and touches its memory), so that the memory it takes is there from the
+    /// first frames drawn in parts on, not from whenever a back first stands still.
+    /// </summary>
+    public void Reserve(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return;
+        }
+        Release();
+        Ready = false;
+        target = Raylib.LoadRenderTexture(width, height);
+        hasTarget = true;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Whether the kept back shows <paramref name="path"/>.</summary>

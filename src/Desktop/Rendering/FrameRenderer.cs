@@ -287,6 +287,9 @@ public sealed class FrameRenderer : IDisposable
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
     }
 
+    /// <summary>Makes the picture that keeps a still back, at the window's size; call outside any drawing once frames are drawn in parts.</summary>
+    public void ReserveBackdrop() => backdrop.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     private bool AllLoaded(int count)
     {
         var commands = list.Commands;

@@ -228,6 +228,10 @@ public sealed class WindowedRunner
             }
             else if (draw)
             {
+                if (probe.Kept)
+                {
+                    renderer.ReserveBackdrop();
+                }
                 renderer.Prepare(box);
                 Raylib.BeginDrawing();
                 if (resized)
