@@ -310,7 +310,7 @@ public sealed class FrameRenderer : IDisposable
         int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
         var whole = new DamageGrid.Area(left, top, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         Rlgl.DisableBackfaceCulling();
-        DrawArea(box, whole, clipCommands: false, clear: false, end: count);
+        DrawArea(box, whole, clear: false, end: count);
     }
 
     /// <summary>
@@ -353,7 +353,7 @@ public sealed class FrameRenderer : IDisposable
             {
                 Raylib.ClearBackground(Straight(list.BackgroundColor));
             }
-            DrawArea(box, whole, clipCommands: false, clear: false);
+            DrawArea(box, whole, clear: false);
             share = 1f;
         }
         else
@@ -412,8 +412,8 @@ public sealed class FrameRenderer : IDisposable
         return (topLeft.X, topLeft.Y, bottomRight.X, bottomRight.Y);
     }
 
-    /// <summary>Draws the picture inside <paramref name="area"/> (window pixels), leaving out what cannot reach it.</summary>
-    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clipCommands, bool clear, int end = int.MaxValue)
+    /// <summary>Draws the picture's commands before <paramref name="end"/> whole, through a scissor on <paramref name="area"/> (window pixels).</summary>
+    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clear, int end = int.MaxValue)
     {
         if (clear)
         {
@@ -437,10 +437,6 @@ public sealed class FrameRenderer : IDisposable
                 continue;
             }
             ref readonly var command = ref commands[i];
-            if (clipCommands && (landscape.Count > 0 && i < landscape.First && covered == 0 || !Reaches(box, area, i)))
-            {
-                continue;
-            }
             if (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text)
             {
                 // Fully transparent (a panel's hit area): filling it would change no pixel.
@@ -726,12 +722,6 @@ public sealed class FrameRenderer : IDisposable
         quad[1] = new QuadClipper.Vertex(bl, new Vector2(u0, v0));
         quad[2] = new QuadClipper.Vertex(br, new Vector2(u1, v0));
         quad[3] = new QuadClipper.Vertex(tr, new Vector2(u1, v1));
-    }
-
-    private bool Reaches(Letterbox box, DamageGrid.Area area, int command)
-    {
-        var (x0, y0, x1, y1) = ToWindow(bounds[command], box);
-        return bounds[command].Width > 0f && area.Overlaps(x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
     }
 
     /// <summary>Turns blending on or off for what follows (the queued quads are drawn first under the old setting).</summary>
