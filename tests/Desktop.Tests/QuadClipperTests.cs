@@ -57,6 +57,25 @@ public class QuadClipperTests
         }
     }
 
+    [Fact]
+    public void Twisted_quads_are_cut_without_overrunning()
+    {
+        // No transform makes one, but a bad command must not bring the frame down.
+        var random = new Random(7);
+        Span<V> polygon = new V[QuadClipper.MaxVertices];
+        for (int n = 0; n < 2000; n++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                polygon[i] = new V(new(random.NextSingle() * 300f - 100f, random.NextSingle() * 300f - 100f), Vector2.Zero);
+            }
+
+            int count = QuadClipper.Clip(polygon, 4, 0f, 0f, 100f, 100f);
+
+            Assert.InRange(count, 0, QuadClipper.MaxVertices);
+        }
+    }
+
     // Where a point of the diamond lies in its picture.
     private static Vector2 Turned(Vector2 p)
     {

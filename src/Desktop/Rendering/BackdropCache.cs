@@ -71,7 +71,8 @@ public sealed class BackdropCache : IDisposable
     /// </summary>
     public void Reserve(int width, int height)
     {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height)
+        // A minimised window has no size.
+        if (width <= 0 || height <= 0 || (hasTarget && target.Texture.Width == width && target.Texture.Height == height))
         {
             return;
         }

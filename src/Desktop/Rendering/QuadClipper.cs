@@ -41,7 +41,8 @@ public static class QuadClipper
             var a = from[i];
             var b = from[(i + 1) % count];
             float da = Inside(a.Position), db = Inside(b.Position);
-            if (da >= 0f)
+            // The bound only matters for a twisted quad, which no transform makes; it must not overrun the buffer.
+            if (da >= 0f && kept < MaxVertices)
             {
                 to[kept++] = a;
             }
