@@ -120,15 +120,14 @@ public sealed class FrameRenderer : IDisposable
             ref readonly var command = ref commands[i];
             if (command.Kind == RenderCommandKind.Text)
             {
-                int runs = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
-                if (SameLabel(commands, before, i, runs))
+                int count = LabelRuns(commands, i);
+                if (SameLabel(commands, before, i, count))
                 {
                     // The label is laid out as in the frame before: its area is too.
-                    Array.Copy(previousBounds, i, into, i, runs);
-                    i += runs - 1;
+                    Array.Copy(previousBounds, i, into, i, count);
+                    i += count - 1;
                     continue;
                 }
-                int count = Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i);
                 var label = TextBounds(commands.Slice(i, count));
                 for (int k = 0; k < count; k++)
                 {
@@ -157,6 +156,20 @@ public sealed class FrameRenderer : IDisposable
             into[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }
+
+    /// <summary>How many commands from <paramref name="first"/> (a label's first run) are that label's runs.</summary>
+    private static int LabelRuns(ReadOnlySpan<RenderCommand> commands, int first) =>
+        Math.Min(Math.Max(1, commands[first].RunCount - commands[first].RunIndex), commands.Length - first);
+
+    /// <summary>The window area command <paramref name="index"/> can paint, with the damage margin round it.</summary>
+    private (float X0, float Y0, float X1, float Y1) PaintedArea(Letterbox box, int index)
+    {
+        var (x0, y0, x1, y1) = ToWindow(bounds[index], box);
+        return (x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
+    }
+
+    /// <summary>Software OpenGL pays dearly for blending; an opaque picture drawn untinted (a sky) does not need it.</summary>
+    private static bool NeedsBlending(TextureCache.Picture picture, in RenderCommand command) => !picture.Opaque || command.Color.A < 1f;
 
     private bool SameLabel(ReadOnlySpan<RenderCommand> commands, ReadOnlySpan<RenderCommand> before, int first, int runs)
     {
@@ -447,8 +460,7 @@ public sealed class FrameRenderer : IDisposable
                 case RenderCommandKind.Sprite:
                     if (command.SpritePath is string path && textures.TryGet(path, out var picture))
                     {
-                        // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
-                        SetBlending(ref blending, !picture.Opaque || command.Color.A < 1f);
+                        SetBlending(ref blending, NeedsBlending(picture, command));
                         PictureQuad(picture, box, command, Premultiplied(command.Color));
                     }
                     break;
@@ -459,8 +471,7 @@ public sealed class FrameRenderer : IDisposable
                     break;
                 case RenderCommandKind.Text:
                     SetBlending(ref blending, true);
-                    int count = Math.Max(1, command.RunCount - command.RunIndex);
-                    count = Math.Min(count, commands.Length - i);
+                    int count = LabelRuns(commands, i);
                     DrawText(commands.Slice(i, count), box);
                     i += count - 1;
                     break;
@@ -507,20 +518,15 @@ public sealed class FrameRenderer : IDisposable
                 continue;
             }
             ref readonly var command = ref commands[i];
-            int count = command.Kind == RenderCommandKind.Text
-                ? Math.Min(Math.Max(1, command.RunCount - command.RunIndex), commands.Length - i)
-                : 1;
+            int count = command.Kind == RenderCommandKind.Text ? LabelRuns(commands, i) : 1;
             int first = i;
             i += count - 1;
-            if (bounds[first].Width <= 0f || (command.Color.A <= 0f && command.Kind != RenderCommandKind.Text))
+            // An invisible command has no area.
+            if (bounds[first].Width <= 0f)
             {
                 continue;
             }
-            var (bx0, by0, bx1, by1) = ToWindow(bounds[first], box);
-            bx0 -= DamageMargin;
-            by0 -= DamageMargin;
-            bx1 += DamageMargin;
-            by1 += DamageMargin;
+            var (bx0, by0, bx1, by1) = PaintedArea(box, first);
             if (!ReachesAnyArea(bx0, by0, bx1, by1))
             {
                 continue;
@@ -530,8 +536,7 @@ public sealed class FrameRenderer : IDisposable
                 case RenderCommandKind.Sprite:
                     if (command.SpritePath is string path && textures.TryGet(path, out var picture))
                     {
-                        // Software OpenGL pays dearly for blending; an opaque picture (a sky) does not need it.
-                        Batch(ref used, picture.Texture.Id, !picture.Opaque || command.Color.A < 1f, first, 1, bx0, by0, bx1, by1, mergeable: true);
+                        Batch(ref used, picture.Texture.Id, NeedsBlending(picture, command), first, 1, bx0, by0, bx1, by1, mergeable: true);
                     }
                     break;
                 case RenderCommandKind.Rectangle:
@@ -613,11 +618,7 @@ public sealed class FrameRenderer : IDisposable
     private void DrawPart(Letterbox box, int first, int count)
     {
         ref readonly var command = ref list.Commands[first];
-        var (bx0, by0, bx1, by1) = ToWindow(bounds[first], box);
-        bx0 -= DamageMargin;
-        by0 -= DamageMargin;
-        bx1 += DamageMargin;
-        by1 += DamageMargin;
+        var (bx0, by0, bx1, by1) = PaintedArea(box, first);
         // What lies under the landscape's opaque ground is never seen.
         float bottomLimit = landscape.Count > 0 && first < landscape.First ? landscape.OpaqueFromRow : float.MaxValue;
         Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
@@ -783,22 +784,9 @@ public sealed class FrameRenderer : IDisposable
 
     private static void Quad(uint textureId, Rect uv, Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, Color tint)
     {
-        // Picture fractions have y up; texture rows start at the top.
-        float u0 = uv.X, u1 = uv.X + uv.Width, v0 = 1f - uv.Y, v1 = 1f - (uv.Y + uv.Height);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        CornerVertices(quad, uv, bl, br, tr, tl);
+        QuadClipper.Queue(textureId, quad, tint);
     }
 
     private void DrawText(ReadOnlySpan<RenderCommand> runs, Letterbox box)

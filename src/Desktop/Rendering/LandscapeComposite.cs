@@ -161,36 +161,24 @@ public sealed class LandscapeComposite : IDisposable
         // Render textures are stored bottom-up.
         float v0 = 1f - (float)from / height, v1 = 1f - (float)to / height;
         float x0 = originX, x1 = originX + width, y0 = originY + from, y1 = originY + to;
-        if (parts is not null)
+        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
+        quad[0] = new QuadClipper.Vertex(new Vector2(x0, y0), new Vector2(0f, v0));
+        quad[1] = new QuadClipper.Vertex(new Vector2(x0, y1), new Vector2(0f, v1));
+        quad[2] = new QuadClipper.Vertex(new Vector2(x1, y1), new Vector2(1f, v1));
+        quad[3] = new QuadClipper.Vertex(new Vector2(x1, y0), new Vector2(1f, v0));
+        var white = new Color(255, 255, 255, 255);
+        if (parts is null)
         {
-            Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
-            quad[0] = new QuadClipper.Vertex(new Vector2(x0, y0), new Vector2(0f, v0));
-            quad[1] = new QuadClipper.Vertex(new Vector2(x0, y1), new Vector2(0f, v1));
-            quad[2] = new QuadClipper.Vertex(new Vector2(x1, y1), new Vector2(1f, v1));
-            quad[3] = new QuadClipper.Vertex(new Vector2(x1, y0), new Vector2(1f, v0));
-            foreach (var part in parts)
-            {
-                if (part.Overlaps(x0, y0, x1, y1))
-                {
-                    QuadClipper.Queue(target.Texture.Id, quad, part.X, part.Y, part.Right, part.Bottom, new Color(255, 255, 255, 255));
-                }
-            }
+            QuadClipper.Queue(target.Texture.Id, quad, white);
             return;
         }
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(target.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0f, v0);
-        Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(0f, v1);
-        Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(1f, v1);
-        Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(1f, v0);
-        Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        foreach (var part in parts)
+        {
+            if (part.Overlaps(x0, y0, x1, y1))
+            {
+                QuadClipper.Queue(target.Texture.Id, quad, part.X, part.Y, part.Right, part.Bottom, white);
+            }
+        }
     }
 
     private void Compose(ReadOnlySpan<RenderCommand> run, Letterbox box)

@@ -64,7 +64,13 @@ public static class QuadClipper
     {
         Span<Vertex> polygon = stackalloc Vertex[MaxVertices];
         quad.CopyTo(polygon);
-        int count = Clip(polygon, quad.Length, x0, y0, x1, y1);
+        Queue(textureId, polygon[..Clip(polygon, quad.Length, x0, y0, x1, y1)], tint);
+    }
+
+    /// <summary>Queues the convex polygon (window corners with their texture coordinates, in drawing order) whole.</summary>
+    public static void Queue(uint textureId, ReadOnlySpan<Vertex> polygon, Color tint)
+    {
+        int count = polygon.Length;
         if (count < 3)
         {
             return;

@@ -21,10 +21,17 @@ internal sealed partial class BackBufferProbe
     private Color marker;
     private int attempts;
 
-    private BackBufferProbe(bool applicable) => this.applicable = applicable;
+    private BackBufferProbe(string? renderer)
+    {
+        Renderer = renderer;
+        applicable = OperatingSystem.IsLinux() && IsSoftwareRenderer(renderer);
+    }
 
     /// <summary>Asks the current OpenGL context which renderer it is; call once the window is open.</summary>
-    public static BackBufferProbe ForCurrentContext() => new(OperatingSystem.IsLinux() && IsSoftwareRenderer(RendererName()));
+    public static BackBufferProbe ForCurrentContext() => new(RendererName());
+
+    /// <summary>The current context's renderer, as OpenGL names it (null if it could not be asked).</summary>
+    public string? Renderer { get; }
 
     /// <summary>Whether the back buffer is known to keep the last frame.</summary>
     public bool Kept { get; private set; }
@@ -32,8 +39,7 @@ internal sealed partial class BackBufferProbe
     /// <summary>Whether the answer is final (known kept, or given up).</summary>
     public bool Decided => Kept || !applicable || attempts >= MaxAttempts;
 
-    /// <summary>The renderer's name, for the debug log.</summary>
-    public static string? RendererName()
+    private static string? RendererName()
     {
         try
         {

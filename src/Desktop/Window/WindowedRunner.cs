@@ -190,7 +190,7 @@ public sealed class WindowedRunner
         Letterbox? drawnBox = null;
         (int, int) drawnSize = default;
         var probe = BackBufferProbe.ForCurrentContext();
-        world.Log.Log($"Renderer: {BackBufferProbe.RendererName() ?? "unknown"}", "desktop");
+        world.Log.Log($"Renderer: {probe.Renderer ?? "unknown"}", "desktop");
         long frame = 0;
         double delta = FrameSeconds;
         using var input = new PointerInput();
