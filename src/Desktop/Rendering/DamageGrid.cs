@@ -9,6 +9,7 @@ public sealed class DamageGrid
     public const int TileSize = 32;
 
     private bool[] tiles = Array.Empty<bool>();
+    private Dictionary<(int From, int To), int> above = new(), current = new();
     private int columns, rows;
     private int left, top, right, bottom;
 
@@ -77,11 +78,12 @@ public sealed class DamageGrid
     {
         output.Clear();
         // Rectangles still growing downwards, by their column span.
-        var open = new Dictionary<(int From, int To), int>();
-        var seen = new HashSet<(int From, int To)>();
+        // A rectangle grows downwards while the row below has a run of exactly its columns: the runs of the row above,
+        // with the rectangle each one belongs to.
+        above.Clear();
         for (int r = 0; r < rows; r++)
         {
-            seen.Clear();
+            current.Clear();
             for (int c = 0; c < columns; c++)
             {
                 if (!tiles[r * columns + c])
@@ -94,8 +96,7 @@ public sealed class DamageGrid
                     c++;
                 }
                 var span = (from, c);
-                seen.Add(span);
-                if (open.TryGetValue(span, out int index))
+                if (above.TryGetValue(span, out int index))
                 {
                     var grown = output[index];
                     output[index] = grown with { Height = Math.Min(bottom, top + (r + 1) * TileSize) - grown.Y };
@@ -104,16 +105,11 @@ public sealed class DamageGrid
                 {
                     int x = left + from * TileSize, y = top + r * TileSize;
                     output.Add(new Area(x, y, Math.Min(right, left + c * TileSize) - x, Math.Min(bottom, y + TileSize) - y));
-                    open[span] = output.Count - 1;
+                    index = output.Count - 1;
                 }
+                current[span] = index;
             }
-            if (open.Count != seen.Count)
-            {
-                foreach (var span in open.Keys.Where(span => !seen.Contains(span)).ToList())
-                {
-                    open.Remove(span);
-                }
-            }
+            (above, current) = (current, above);
         }
     }
 
