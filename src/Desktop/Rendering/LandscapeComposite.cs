@@ -34,7 +34,6 @@ public sealed class LandscapeComposite : IDisposable
     private int visibleFromRow;
     private int changedFrames;
     private bool upToDate;
-    private IReadOnlyList<DamageGrid.Area>? parts;
 
     public LandscapeComposite(TextureCache textures) => this.textures = textures;
 
@@ -139,24 +138,23 @@ public sealed class LandscapeComposite : IDisposable
     /// </summary>
     public void Draw(ref bool blending, IReadOnlyList<DamageGrid.Area>? parts = null)
     {
-        this.parts = parts;
         int width = target.Texture.Width, height = target.Texture.Height;
         int visibleFrom = Math.Clamp(visibleFromRow - originY, 0, height);
         int opaqueFrom = (int)Math.Clamp((long)OpaqueFromRow - originY, visibleFrom, height);
         if (opaqueFrom > visibleFrom)
         {
             FrameRenderer.SetBlending(ref blending, true);
-            Rows(visibleFrom, opaqueFrom, width, height);
+            Rows(visibleFrom, opaqueFrom, width, height, parts);
         }
         if (height > opaqueFrom)
         {
             FrameRenderer.SetBlending(ref blending, false);
-            Rows(opaqueFrom, height, width, height);
+            Rows(opaqueFrom, height, width, height, parts);
         }
     }
 
-    /// <summary>Draws rows [from, to) of the composite (counted from its top) 1:1 at their place in the window.</summary>
-    private void Rows(int from, int to, int width, int height)
+    /// <summary>Draws rows [from, to) of the composite (counted from its top) 1:1 at their place in the window (only inside <paramref name="parts"/>, if given).</summary>
+    private void Rows(int from, int to, int width, int height, IReadOnlyList<DamageGrid.Area>? parts)
     {
         // Render textures are stored bottom-up.
         float v0 = 1f - (float)from / height, v1 = 1f - (float)to / height;

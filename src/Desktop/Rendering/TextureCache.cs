@@ -59,6 +59,12 @@ public sealed class TextureCache : IDisposable
     // The pictures uploaded or let go since the renderer last asked.
     private readonly List<string> changedPaths = new();
 
+    private void Changed(string path)
+    {
+        changedPaths.Add(path);
+        Version++;
+    }
+
     /// <summary>Adds to <paramref name="into"/> the pictures uploaded or let go since the last call.</summary>
     public void TakeChangedPaths(HashSet<string> into)
     {
@@ -95,8 +101,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(entry.Texture);
             bytes -= entry.Bytes;
             textures.Remove(path);
-            changedPaths.Add(path);
-            Version++;
+            Changed(path);
         }
     }
 
@@ -108,8 +113,7 @@ public sealed class TextureCache : IDisposable
             Raylib.UnloadTexture(entry!.Texture);
             bytes -= entry.Bytes;
             textures.Remove(path);
-            changedPaths.Add(path);
-            Version++;
+            Changed(path);
         }
     }
 
@@ -220,8 +224,7 @@ public sealed class TextureCache : IDisposable
                 entry = new Entry(texture, size, decoded.Opaque, decoded.Crop, decoded.OpaqueBottom) { LastUsed = frame };
                 bytes += size;
                 Loads++;
-                changedPaths.Add(path);
-                Version++;
+                Changed(path);
             }
         }
         textures[path] = entry;

@@ -269,7 +269,7 @@ public sealed class WindowedRunner
                 DrawnFrames++;
                 DrawnShare += share;
             }
-            else if (!presentOnly)
+            else
             {
                 Raylib.PollInputEvents();
                 LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
