@@ -27,6 +27,9 @@ public sealed class BackdropCache : IDisposable
 
     public int Count => back.Count;
 
+    /// <summary>The kept picture, once made.</summary>
+    public RenderTexture2D? Target => hasTarget && Ready ? target : null;
+
     /// <summary>Bytes the kept picture holds.</summary>
     public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
 
@@ -58,7 +61,7 @@ public sealed class BackdropCache : IDisposable
             return;
         }
         Reserve(width, height);
-        Raylib.BeginTextureMode(target);
+        ColourTarget.BeginTopDown(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         drawBack(count);
         Raylib.EndTextureMode();
@@ -78,9 +81,8 @@ public sealed class BackdropCache : IDisposable
         }
         Release();
         Ready = false;
-        target = Raylib.LoadRenderTexture(width, height);
+        target = ColourTarget.Load(width, height, likeWindow: true);
         hasTarget = true;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
@@ -99,21 +101,8 @@ public sealed class BackdropCache : IDisposable
         return false;
     }
 
-    /// <summary>Queues the kept picture, 1:1 on the window's pixels, inside each of <paramref name="parts"/> (blending off).</summary>
-    public void Queue(IReadOnlyList<DamageGrid.Area> parts)
-    {
-        float width = target.Texture.Width, height = target.Texture.Height;
-        Span<QuadClipper.Vertex> quad = stackalloc QuadClipper.Vertex[4];
-        // Render textures are stored bottom-up.
-        quad[0] = new QuadClipper.Vertex(new Vector2(0f, 0f), new Vector2(0f, 1f));
-        quad[1] = new QuadClipper.Vertex(new Vector2(0f, height), new Vector2(0f, 0f));
-        quad[2] = new QuadClipper.Vertex(new Vector2(width, height), new Vector2(1f, 0f));
-        quad[3] = new QuadClipper.Vertex(new Vector2(width, 0f), new Vector2(1f, 1f));
-        foreach (var part in parts)
-        {
-            QuadClipper.Queue(target.Texture.Id, quad, part.X, part.Y, part.Right, part.Bottom, new Color(255, 255, 255, 255));
-        }
-    }
+    /// <summary>Copies the kept picture onto the window inside each of <paramref name="parts"/> (window pixels).</summary>
+    public void CopyToWindow(IReadOnlyList<DamageGrid.Area> parts, int windowHeight) => ColourTarget.CopyToWindow(target, parts, windowHeight);
 
     /// <summary>Stops standing for the frame's back (it changed); the picture's memory is kept for the next time.</summary>
     public void Forget()

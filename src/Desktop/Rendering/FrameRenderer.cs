@@ -34,7 +34,12 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<PartBatch> batches = new();
     private readonly FrameDamage frameDamage = new();
     private readonly BackdropCache backdrop = new();
+    private readonly SettledLayers settled = new();
     private readonly Action<int> drawBack;
+    private readonly Action<int, int> drawRange;
+    private readonly Func<int, int> settledEnd;
+    // The height of the top-down target being drawn into (a kept back), for its scissors; 0 for the window.
+    private int topDownHeight;
     private Letterbox lastBox;
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
@@ -66,6 +71,8 @@ public sealed class FrameRenderer : IDisposable
         this.font = font;
         measure = Measure;
         drawBack = DrawBack;
+        drawRange = DrawRange;
+        settledEnd = SettledEnd;
     }
 
     public RenderList List => list;
@@ -287,7 +294,7 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Bytes of the pictures held: the loaded ones and the composed landscape.</summary>
-    public long PictureBytes => textures.Bytes + landscape.Bytes + backdrop.Bytes;
+    public long PictureBytes => textures.Bytes + landscape.Bytes + backdrop.Bytes + settled.Bytes;
 
     /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
     public void Prepare(Letterbox box)
@@ -298,10 +305,15 @@ public sealed class FrameRenderer : IDisposable
         int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
         backdrop.Prepare(list.Commands, count, count > 0 && FirstCoversScreen() && AllLoaded(count), box,
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
+        settled.Prepare(list.Commands, list.Count, backdrop, box, settledEnd, drawRange);
     }
 
-    /// <summary>Makes the picture that keeps a still back, at the window's size; call outside any drawing once frames are drawn in parts.</summary>
-    public void ReserveBackdrop() => backdrop.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>Makes the pictures that keep a still back, at the window's size; call outside any drawing once frames are drawn in parts.</summary>
+    public void ReserveBackdrop()
+    {
+        backdrop.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        settled.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     private bool AllLoaded(int count)
     {
@@ -316,14 +328,42 @@ public sealed class FrameRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws the first commands (the back) whole, in window pixels, into the current target.</summary>
-    private void DrawBack(int count)
+    /// <summary>
+    /// How many of the first <paramref name="count"/> commands can be kept as drawn: up to the first picture not yet
+    /// loaded, and never part of a label.
+    /// </summary>
+    private int SettledEnd(int count)
+    {
+        var commands = list.Commands;
+        count = Math.Min(count, commands.Length);
+        for (int i = 0; i < count; i++)
+        {
+            if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGet(path, out _)))
+            {
+                count = i;
+                break;
+            }
+        }
+        if (count < commands.Length && commands[count].Kind == RenderCommandKind.Text)
+        {
+            count = Math.Max(0, count - commands[count].RunIndex);
+        }
+        return count;
+    }
+
+    /// <summary>Draws the first commands (the back) whole, in window pixels, into the current (top-down, window-sized) target.</summary>
+    private void DrawBack(int count) => DrawRange(0, count);
+
+    /// <summary>Draws commands [<paramref name="first"/>, <paramref name="end"/>) whole, in window pixels, into the current (top-down, window-sized) target.</summary>
+    private void DrawRange(int first, int end)
     {
         var box = lastBox;
         int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
         var whole = new DamageGrid.Area(left, top, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         Rlgl.DisableBackfaceCulling();
-        DrawArea(box, whole, clear: false, end: count);
+        topDownHeight = Raylib.GetScreenHeight();
+        DrawArea(box, whole, clear: false, end: end, start: first);
+        topDownHeight = 0;
     }
 
     /// <summary>
@@ -345,7 +385,10 @@ public sealed class FrameRenderer : IDisposable
             if (backdrop.Shows(path))
             {
                 backdrop.Forget();
-                break;
+            }
+            if (settled.Shows(path))
+            {
+                settled.Forget();
             }
         }
         texturesDrawn = textures.Version;
@@ -426,25 +469,26 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Draws the picture's commands before <paramref name="end"/> whole, through a scissor on <paramref name="area"/> (window pixels).</summary>
-    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clear, int end = int.MaxValue)
+    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clear, int end = int.MaxValue, int start = 0)
     {
         if (clear)
         {
-            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            ColourTarget.Scissor(area.X, area.Y, area.Width, area.Height, topDownHeight);
             Raylib.ClearBackground(Straight(list.BackgroundColor));
         }
         // What lies under the landscape's opaque ground is never seen: leave those rows out.
-        int covered = landscape.Count > 0 ? Math.Clamp(landscape.OpaqueFromRow - area.Y, 0, area.Height) : area.Height;
-        Raylib.BeginScissorMode(area.X, area.Y, area.Width, covered);
+        int covered = landscape.Count > 0 && start <= landscape.First
+            ? Math.Clamp(landscape.OpaqueFromRow - area.Y, 0, area.Height) : area.Height;
+        ColourTarget.Scissor(area.X, area.Y, area.Width, covered, topDownHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool blending = true;
         var commands = list.Commands;
-        for (int i = 0; i < Math.Min(end, commands.Length); i++)
+        for (int i = start; i < Math.Min(end, commands.Length); i++)
         {
             if (landscape.Count > 0 && i == landscape.First)
             {
                 Raylib.EndScissorMode();
-                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                ColourTarget.Scissor(area.X, area.Y, area.Width, area.Height, topDownHeight);
                 landscape.Draw(ref blending);
                 i += landscape.Count - 1;
                 continue;
@@ -502,10 +546,16 @@ public sealed class FrameRenderer : IDisposable
         int used = 0;
         var commands = list.Commands;
         int start = 0;
-        if (backdrop.Ready)
+        // The kept back (with the settled layers over it, when there are) copied in instead of its layers, before
+        // anything else is drawn: a copy cannot wait for drawing queued before it.
+        if (settled.Ready)
         {
-            // One opaque copy of the still back instead of its layers; nothing passes it.
-            Batch(ref used, PartBatch.Backdrop, false, 0, backdrop.Count, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, mergeable: false);
+            settled.CopyToWindow(areas, Raylib.GetScreenHeight());
+            start = settled.Count;
+        }
+        else if (backdrop.Ready)
+        {
+            backdrop.CopyToWindow(areas, Raylib.GetScreenHeight());
             start = backdrop.Count;
         }
         for (int i = start; i < commands.Length; i++)
@@ -558,12 +608,6 @@ public sealed class FrameRenderer : IDisposable
             if (batch.Texture == PartBatch.Landscape)
             {
                 landscape.Draw(ref blending, areas);
-                continue;
-            }
-            if (batch.Texture == PartBatch.Backdrop)
-            {
-                SetBlending(ref blending, false);
-                backdrop.Queue(areas);
                 continue;
             }
             SetBlending(ref blending, batch.Blend);
@@ -845,6 +889,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         backdrop.Dispose();
+        settled.Dispose();
         landscape.Dispose();
         textures.Dispose();
         font.Dispose();

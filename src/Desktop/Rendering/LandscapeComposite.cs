@@ -189,9 +189,8 @@ public sealed class LandscapeComposite : IDisposable
         if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
         {
             Release();
-            target = Raylib.LoadRenderTexture(width, height);
+            target = ColourTarget.Load(width, height);
             hasTarget = true;
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         }
         var local = box with { OffsetX = box.OffsetX - originX, OffsetY = box.OffsetY - originY };
         Raylib.BeginTextureMode(target);

@@ -10,9 +10,6 @@ internal sealed class PartBatch
     /// <summary>Stands for the landscape composite, which no command may be moved across.</summary>
     public const uint Landscape = uint.MaxValue;
 
-    /// <summary>Stands for the kept still back of the picture, drawn first.</summary>
-    public const uint Backdrop = uint.MaxValue - 1;
-
     private readonly List<(float X0, float Y0, float X1, float Y1)> areas = new();
 
     public uint Texture { get; private set; }
