@@ -30,6 +30,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly List<Rect> damagedAreas = new();
     private readonly DamageGrid damage = new();
     private readonly List<DamageGrid.Area> areas = new();
+    private readonly List<DamageGrid.Area> wholeArea = new(1);
     private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
     private readonly List<PartBatch> batches = new();
     private readonly FrameDamage frameDamage = new();
@@ -38,6 +39,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly Action<int> drawBack;
     private readonly Action<int, int> drawRange;
     private readonly Func<int, int> settledEnd;
+    private readonly Action<IReadOnlyList<DamageGrid.Area>> copySettled, copyBackdrop;
     // The height of the top-down target being drawn into (a kept back), for its scissors; 0 for the window.
     private int topDownHeight;
     private Letterbox lastBox;
@@ -72,10 +74,15 @@ public sealed class FrameRenderer : IDisposable
         measure = Measure;
         drawBack = DrawBack;
         drawRange = DrawRange;
+        copySettled = parts => settled.CopyToWindow(parts, Raylib.GetScreenHeight());
+        copyBackdrop = parts => backdrop.CopyToWindow(parts, Raylib.GetScreenHeight());
         settledEnd = SettledEnd;
     }
 
     public RenderList List => list;
+
+    /// <summary>Whether the frame drawn last started from the kept back instead of drawing its first commands.</summary>
+    public bool DrewFromKeptBack { get; private set; }
 
     public TextureCache Textures => textures;
 
@@ -370,9 +377,10 @@ public sealed class FrameRenderer : IDisposable
     /// Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/>
     /// first. With <paramref name="onlyWhatChanged"/>, the target must still hold the frame drawn last: only the parts
     /// that differ from it are drawn again (all of it when a picture arrived or most of it changed). Returns the share
-    /// of the picture drawn, 0 to 1.
+    /// of the picture drawn, 0 to 1. With <paramref name="fromKeptBack"/> (the target is the window), a whole frame
+    /// starts from the kept back where there is one.
     /// </summary>
-    public float Draw(Letterbox box, bool onlyWhatChanged = false)
+    public float Draw(Letterbox box, bool onlyWhatChanged = false, bool fromKeptBack = false)
     {
         int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
         int width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
@@ -409,7 +417,18 @@ public sealed class FrameRenderer : IDisposable
             {
                 Raylib.ClearBackground(Straight(list.BackgroundColor));
             }
-            DrawArea(box, whole, clear: false);
+            int start = 0;
+            DrewFromKeptBack = false;
+            if (fromKeptBack && KeptBack(out int count) is { } back)
+            {
+                DrewFromKeptBack = true;
+                // The kept back stands for the first commands: copied in, only the rest is drawn.
+                wholeArea.Clear();
+                wholeArea.Add(whole);
+                back(wholeArea);
+                start = count;
+            }
+            DrawArea(box, whole, clear: false, start: start);
             share = 1f;
         }
         else
@@ -547,16 +566,13 @@ public sealed class FrameRenderer : IDisposable
         var commands = list.Commands;
         int start = 0;
         // The kept back (with the settled layers over it, when there are) copied in instead of its layers, before
-        // anything else is drawn: a copy cannot wait for drawing queued before it.
-        if (settled.Ready)
+        // anything else is drawn.
+        DrewFromKeptBack = false;
+        if (KeptBack(out int keptCount) is { } back)
         {
-            settled.CopyToWindow(areas, Raylib.GetScreenHeight());
-            start = settled.Count;
-        }
-        else if (backdrop.Ready)
-        {
-            backdrop.CopyToWindow(areas, Raylib.GetScreenHeight());
-            start = backdrop.Count;
+            DrewFromKeptBack = true;
+            back(areas);
+            start = keptCount;
         }
         for (int i = start; i < commands.Length; i++)
         {
@@ -618,6 +634,13 @@ public sealed class FrameRenderer : IDisposable
         }
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Copies the kept back (and the settled layers) onto the window in the given parts, if one is kept; with the count of commands it stands for.</summary>
+    private Action<IReadOnlyList<DamageGrid.Area>>? KeptBack(out int count)
+    {
+        count = settled.Ready ? settled.Count : backdrop.Ready ? backdrop.Count : 0;
+        return settled.Ready ? copySettled : backdrop.Ready ? copyBackdrop : null;
     }
 
     private bool ReachesAnyArea(float x0, float y0, float x1, float y1)

@@ -247,8 +247,8 @@ public sealed class WindowedRunner
                 }
                 bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue && !stillDue;
                 long pictures = renderer.Textures.Version;
-                float share = renderer.Draw(box, onlyWhatChanged);
-                if (VerifyDamage && share < 1f)
+                float share = renderer.Draw(box, onlyWhatChanged, fromKeptBack: decided && probe.Kept && !resized);
+                if (VerifyDamage && (share < 1f || renderer.DrewFromKeptBack))
                 {
                     CompareWithWholeFrame(renderer, box, pictures);
                 }
