@@ -35,8 +35,8 @@ public sealed class BackdropCache : IDisposable
 
     /// <summary>
     /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and,
-    /// once it has stood still long enough, draws it with <paramref name="drawBack"/> into a picture of the window's
-    /// size. Call outside any drawing.
+    /// once it has stood still long enough, draws it with <paramref name="drawBack"/> into the picture reserved at the
+    /// window's size (none is made without one). Call outside any drawing.
     /// </summary>
     public void Prepare(ReadOnlySpan<RenderCommand> commands, int count, bool usable, Letterbox box, int width, int height,
         Action<int> drawBack)
@@ -60,7 +60,11 @@ public sealed class BackdropCache : IDisposable
         {
             return;
         }
-        Reserve(width, height);
+        // Kept only where frames are drawn in parts: those reserve the picture, at the window's size, first.
+        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            return;
+        }
         ColourTarget.BeginTopDown(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         drawBack(count);

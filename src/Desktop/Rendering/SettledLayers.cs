@@ -60,7 +60,11 @@ public sealed class SettledLayers : IDisposable
         {
             return;
         }
-        Reserve(backTarget.Texture.Width, backTarget.Texture.Height);
+        // Like the back's, the picture is only made where it was reserved.
+        if (!hasTarget || target.Texture.Width != backTarget.Texture.Width || target.Texture.Height != backTarget.Texture.Height)
+        {
+            return;
+        }
         ColourTarget.Copy(backTarget, target);
         ColourTarget.BeginTopDown(target);
         drawRange(back.Count, settled);
