@@ -47,6 +47,20 @@ public class SettledPrefixTests
         Assert.Equal(3, prefix.Settled);
     }
 
+    [Fact]
+    public void A_command_that_changes_under_still_ones_leaves_them_settled()
+    {
+        var prefix = new SettledPrefix(Settle);
+        Observe(prefix, Settle + 1, At(0f), At(100f), At(200f));
+
+        // A drifting sky behind standing animals: nothing is unchanged from the start, yet the animals stay settled.
+        Observe(prefix, 1, At(2f), At(100f), At(200f));
+        Assert.Equal((0, 0, 3), (prefix.Unchanged, prefix.Settled, prefix.SettledFrom(1)));
+        // An animal that moves ends the run there.
+        Observe(prefix, 1, At(2f), At(110f), At(200f));
+        Assert.Equal((1, 3), (prefix.SettledFrom(1), prefix.SettledFrom(2)));
+    }
+
     [Theory]
     [InlineData(4, 3)]   // one more at the end: the new one has not stood still yet
     [InlineData(2, 2)]   // one less: the rest stays settled

@@ -6,21 +6,18 @@ using Raylib_cs;
 namespace AnimalFriends.Desktop.Rendering;
 
 /// <summary>
-/// The still back of the picture (the sky and the composed landscape) kept as one window-sized picture once it has
-/// stood still for a moment. A frame drawn in parts then repaints each damaged area with one unblended copy of it
-/// instead of the sky and the blended landscape rows over it: software OpenGL pays for every layer of every pixel.
-/// Forgotten as soon as any of those commands, the window's size or one of their pictures changes.
+/// The back of the picture (the sky and the composed landscape) kept as one window-sized picture. A frame drawn in
+/// parts then repaints each damaged area with a memory copy of it instead of the sky and the blended landscape rows
+/// over it: software OpenGL pays for every layer of every pixel. Forgotten as soon as any of those commands, the
+/// window's size or one of their pictures changes, and drawn again with the frame that changed it.
 /// </summary>
 public sealed class BackdropCache : IDisposable
 {
-    /// <summary>Frames the back must stand still before it is kept (a drifting sky changes a few times a second).</summary>
-    public const int StillFramesBeforeKeeping = 30;
 
     private readonly List<RenderCommand> back = new();
     private RenderTexture2D target;
     private bool hasTarget;
     private Letterbox keptFor;
-    private int stillFrames;
 
     /// <summary>Whether the kept picture stands for the first <see cref="Count"/> commands of the current frame.</summary>
     public bool Ready { get; private set; }
@@ -34,9 +31,10 @@ public sealed class BackdropCache : IDisposable
     public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
 
     /// <summary>
-    /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and,
-    /// once it has stood still long enough, draws it with <paramref name="drawBack"/> into the picture reserved at the
-    /// window's size (none is made without one). Call outside any drawing.
+    /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and
+    /// draws it with <paramref name="drawBack"/> into the picture reserved at the window's size (none is made without
+    /// one) as soon as it is new. A back that changed covers the screen, so that frame is drawn whole anyway: drawn into
+    /// the kept picture instead of the window, it costs no more than a memory copy. Call outside any drawing.
     /// </summary>
     public void Prepare(ReadOnlySpan<RenderCommand> commands, int count, bool usable, Letterbox box, int width, int height,
         Action<int> drawBack)
@@ -54,9 +52,8 @@ public sealed class BackdropCache : IDisposable
                 back.Add(command);
             }
             keptFor = box;
-            return;
         }
-        if (Ready || ++stillFrames < StillFramesBeforeKeeping)
+        if (Ready)
         {
             return;
         }
@@ -113,7 +110,6 @@ public sealed class BackdropCache : IDisposable
     {
         Ready = false;
         back.Clear();
-        stillFrames = 0;
     }
 
     private bool SameBack(ReadOnlySpan<RenderCommand> commands)

@@ -13,7 +13,10 @@ namespace AnimalFriends.Desktop.Rendering;
 /// </summary>
 public sealed class SettledLayers : IDisposable
 {
-    private readonly SettledPrefix prefix = new(BackdropCache.StillFramesBeforeKeeping);
+    /// <summary>Frames a layer must stand still before it is kept: one that pauses only briefly is not copied for nothing.</summary>
+    public const int FramesToSettle = 30;
+
+    private readonly SettledPrefix prefix = new(FramesToSettle);
     private readonly List<RenderCommand> kept = new();
     private RenderTexture2D target;
     private bool hasTarget;
@@ -49,13 +52,15 @@ public sealed class SettledLayers : IDisposable
         {
             Forget();
         }
-        // Grown at most once a settling time: layers that come to rest one after another are not each kept anew.
-        bool mayGrow = !Ready || framesSinceMade >= prefix.FramesToSettle;
-        if (!back.Ready || back.Target is not { } backTarget || prefix.Settled <= back.Count || (Ready && prefix.Settled <= Count) || !mayGrow)
+        // Made at once when missing (the back changed under layers that stand still, say), grown at most once a
+        // settling time: layers that come to rest one after another are not each kept anew.
+        int settledEnd = prefix.SettledFrom(back.Count);
+        bool mayMake = !Ready || framesSinceMade >= prefix.FramesToSettle;
+        if (!back.Ready || back.Target is not { } backTarget || settledEnd <= back.Count || (Ready && settledEnd <= Count) || !mayMake)
         {
             return;
         }
-        int settled = usableEnd(prefix.Settled);
+        int settled = usableEnd(settledEnd);
         if (settled <= back.Count || (Ready && settled <= Count))
         {
             return;

@@ -3,9 +3,9 @@ using AnimalFriends.Engine.Rendering;
 namespace AnimalFriends.Desktop.Rendering;
 
 /// <summary>
-/// Follows, frame after frame, how far the drawing order has stayed the same from its first command: the commands
-/// before the first one that moved, changed, came or went lately. A command counts as settled once it and every
-/// command before it have looked the same for <see cref="FramesToSettle"/> frames in a row.
+/// Follows, frame after frame, how far the drawing order has stayed the same from its first command, and which
+/// commands have settled: looked the same, at the same place in the order, for <see cref="FramesToSettle"/> frames in
+/// a row. A command stays settled when one before it changes (a sky drifting behind standing animals).
 /// </summary>
 internal sealed class SettledPrefix
 {
@@ -21,7 +21,20 @@ internal sealed class SettledPrefix
     public int Unchanged { get; private set; }
 
     /// <summary>Commands at the start that have looked the same for long enough.</summary>
-    public int Settled { get; private set; }
+    public int Settled => SettledFrom(0);
+
+    private int observed;
+
+    /// <summary>The end of the run of settled commands that starts at <paramref name="first"/> (first itself when it has not settled).</summary>
+    public int SettledFrom(int first)
+    {
+        int end = Math.Max(0, first);
+        while (end < observed && ages[end] >= framesToSettle)
+        {
+            end++;
+        }
+        return end;
+    }
 
     /// <summary>Takes the next frame's first <paramref name="limit"/> commands (at most).</summary>
     public void Observe(ReadOnlySpan<RenderCommand> commands, int limit)
@@ -36,15 +49,10 @@ internal sealed class SettledPrefix
         {
             Array.Resize(ref ages, Math.Max(count, ages.Length * 2));
         }
-        int settled = 0;
         for (int i = 0; i < count; i++)
         {
-            // A command is only as settled as everything drawn before it.
-            ages[i] = i < unchanged ? Math.Min(ages[i] + 1, framesToSettle) : 0;
-            if (ages[i] >= framesToSettle && settled == i)
-            {
-                settled++;
-            }
+            bool same = i < unchanged || (i < last.Count && commands[i].LooksLike(last[i]));
+            ages[i] = same ? Math.Min(ages[i] + 1, framesToSettle) : 0;
         }
         last.Clear();
         for (int i = 0; i < count; i++)
@@ -52,7 +60,7 @@ internal sealed class SettledPrefix
             last.Add(commands[i]);
         }
         Unchanged = unchanged;
-        Settled = settled;
+        observed = count;
     }
 
     /// <summary>Starts again, as if no frame had been observed (the window's size changed, say).</summary>
@@ -61,6 +69,6 @@ internal sealed class SettledPrefix
         last.Clear();
         Array.Clear(ages);
         Unchanged = 0;
-        Settled = 0;
+        observed = 0;
     }
 }
