@@ -1,4 +1,3 @@
-using System.Numerics;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Rendering;
 using Raylib_cs;
@@ -13,7 +12,6 @@ namespace AnimalFriends.Desktop.Rendering;
 /// </summary>
 public sealed class BackdropCache : IDisposable
 {
-
     private readonly List<RenderCommand> back = new();
     private RenderTexture2D target;
     private bool hasTarget;
