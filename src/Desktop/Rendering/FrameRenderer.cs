@@ -440,6 +440,8 @@ public sealed class FrameRenderer : IDisposable
             // The new scene's first frame is drawn: the pictures it did not need belong to the scene left.
             releaseAfterDrawing = false;
             textures.ReleaseUnusedThisFrame();
+            // What the scene left used (its pictures, the driver's buffers for it) is free now: give it back.
+            NativeHeap.ReturnFreeMemory();
         }
         return share;
     }
