@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Rendering;
 using Raylib_cs;
@@ -42,7 +43,7 @@ public sealed class BackdropCache : IDisposable
             Forget();
             return;
         }
-        if (box != keptFor || !SameBack(commands[..count]))
+        if (box != keptFor || !RenderCommand.AllLookAlike(commands[..count], CollectionsMarshal.AsSpan(back)))
         {
             Forget();
             foreach (ref readonly var command in commands[..count])
@@ -108,22 +109,6 @@ public sealed class BackdropCache : IDisposable
     {
         Ready = false;
         back.Clear();
-    }
-
-    private bool SameBack(ReadOnlySpan<RenderCommand> commands)
-    {
-        if (commands.Length != back.Count)
-        {
-            return false;
-        }
-        for (int i = 0; i < commands.Length; i++)
-        {
-            if (!commands[i].LooksLike(back[i]))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private void Release()

@@ -191,14 +191,7 @@ public sealed class FrameRenderer : IDisposable
         {
             return false;
         }
-        for (int k = first; k < first + runs; k++)
-        {
-            if (!commands[k].LooksLike(before[k]))
-            {
-                return false;
-            }
-        }
-        return true;
+        return RenderCommand.AllLookAlike(commands.Slice(first, runs), before.Slice(first, runs));
     }
 
     private Rect TextBounds(ReadOnlySpan<RenderCommand> runs)

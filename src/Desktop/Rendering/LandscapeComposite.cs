@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Rendering;
 using Raylib_cs;
@@ -87,7 +88,7 @@ public sealed class LandscapeComposite : IDisposable
             opaque = MathF.Max(opaque, picture.OpaqueBottom);
             visible = MathF.Max(visible, picture.Crop.Y + picture.Crop.Height);
         }
-        if (SameLayers(run))
+        if (RenderCommand.AllLookAlike(run, CollectionsMarshal.AsSpan(layers)))
         {
             changedFrames = 0;
         }
@@ -114,22 +115,6 @@ public sealed class LandscapeComposite : IDisposable
         // Margins of a row or two: filtering lets an edge row take a little of its transparent neighbour.
         OpaqueFromRow = opaque > 0f ? (int)MathF.Ceiling(box.OffsetY + box.Height * (1f - opaque)) + 2 : int.MaxValue;
         visibleFromRow = (int)MathF.Floor(box.OffsetY + box.Height * (1f - visible)) - 1;
-    }
-
-    private bool SameLayers(ReadOnlySpan<RenderCommand> run)
-    {
-        if (run.Length != layers.Count)
-        {
-            return false;
-        }
-        for (int i = 0; i < run.Length; i++)
-        {
-            if (!run[i].LooksLike(layers[i]))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     /// <summary>

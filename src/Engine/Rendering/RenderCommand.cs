@@ -86,4 +86,21 @@ public struct RenderCommand
         && string.Equals(Text, other.Text, StringComparison.Ordinal) && FontSize == other.FontSize
         && Alignment == other.Alignment && Bold == other.Bold && Italic == other.Italic && Rect == other.Rect
         && RunIndex == other.RunIndex && RunCount == other.RunCount && NewLine == other.NewLine;
+
+    /// <summary>Whether two runs of commands are as long as each other and look alike one by one.</summary>
+    public static bool AllLookAlike(ReadOnlySpan<RenderCommand> these, ReadOnlySpan<RenderCommand> those)
+    {
+        if (these.Length != those.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < these.Length; i++)
+        {
+            if (!these[i].LooksLike(those[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

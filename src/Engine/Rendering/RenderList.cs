@@ -38,20 +38,7 @@ public sealed class RenderList
     public bool LooksLike(RenderList other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        if (BackgroundColor != other.BackgroundColor || commands.Count != other.commands.Count)
-        {
-            return false;
-        }
-        var mine = Commands;
-        var theirs = other.Commands;
-        for (int i = 0; i < mine.Length; i++)
-        {
-            if (!mine[i].LooksLike(theirs[i]))
-            {
-                return false;
-            }
-        }
-        return true;
+        return BackgroundColor == other.BackgroundColor && RenderCommand.AllLookAlike(Commands, other.Commands);
     }
 
     internal void Add(in RenderCommand command) => commands.Add(command);
