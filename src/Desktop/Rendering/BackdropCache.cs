@@ -13,21 +13,22 @@ namespace AnimalFriends.Desktop.Rendering;
 /// </summary>
 public sealed class BackdropCache : IDisposable
 {
-    private readonly List<RenderCommand> back = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private readonly KeptPicture picture = new();
     private Letterbox keptFor;
 
     /// <summary>Whether the kept picture stands for the first <see cref="Count"/> commands of the current frame.</summary>
     public bool Ready { get; private set; }
 
-    public int Count => back.Count;
+    public int Count => picture.Commands.Count;
 
     /// <summary>The kept picture, once made.</summary>
-    public RenderTexture2D? Target => hasTarget && Ready ? target : null;
+    internal KeptPicture? Kept => Ready ? picture : null;
 
     /// <summary>Bytes the kept picture holds.</summary>
-    public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
+    public long Bytes => picture.Bytes;
+
+    /// <summary>Whether the picture has been reserved at the window's size (frames are drawn in parts).</summary>
+    public bool Reserved(int width, int height) => picture.IsReserved(width, height);
 
     /// <summary>
     /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and
@@ -43,86 +44,46 @@ public sealed class BackdropCache : IDisposable
             Forget();
             return;
         }
-        if (box != keptFor || !RenderCommand.AllLookAlike(commands[..count], CollectionsMarshal.AsSpan(back)))
+        if (box != keptFor || !RenderCommand.AllLookAlike(commands[..count], CollectionsMarshal.AsSpan(picture.Commands)))
         {
             Forget();
-            foreach (ref readonly var command in commands[..count])
-            {
-                back.Add(command);
-            }
+            picture.Commands.AddRange(commands[..count]);
             keptFor = box;
         }
-        if (Ready)
-        {
-            return;
-        }
         // Kept only where frames are drawn in parts: those reserve the picture, at the window's size, first.
-        if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
+        if (Ready || !picture.IsReserved(width, height))
         {
             return;
         }
-        ColourTarget.BeginTopDown(target);
+        ColourTarget.BeginTopDown(picture.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         drawBack(count);
         Raylib.EndTextureMode();
         Ready = true;
     }
 
-    /// <summary>
-    /// Makes the window-sized picture now (and touches its memory), so that the memory it takes is there from the
-    /// first frames drawn in parts on, not from whenever a back first stands still.
-    /// </summary>
+    /// <summary>Makes the window-sized picture now, so that its memory is there from the first frames drawn in parts on.</summary>
     public void Reserve(int width, int height)
     {
-        // A minimised window has no size.
-        if (width <= 0 || height <= 0 || (hasTarget && target.Texture.Width == width && target.Texture.Height == height))
+        if (picture.Reserve(width, height))
         {
-            return;
+            Ready = false;
         }
-        Release();
-        Ready = false;
-        target = ColourTarget.Load(width, height, likeWindow: true);
-        hasTarget = true;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
     }
 
     /// <summary>Whether the kept back shows <paramref name="path"/>.</summary>
-    public bool Shows(string path)
-    {
-        foreach (var command in back)
-        {
-            if (string.Equals(command.SpritePath, path, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Copies the kept picture onto the window inside each of <paramref name="parts"/> (window pixels).</summary>
-    public void CopyToWindow(IReadOnlyList<DamageGrid.Area> parts, int windowHeight) => ColourTarget.CopyToWindow(target, parts, windowHeight);
+    public bool Shows(string path) => picture.Shows(path);
 
     /// <summary>Stops standing for the frame's back (it changed); the picture's memory is kept for the next time.</summary>
     public void Forget()
     {
         Ready = false;
-        back.Clear();
-    }
-
-    private void Release()
-    {
-        if (hasTarget)
-        {
-            Raylib.UnloadRenderTexture(target);
-            hasTarget = false;
-        }
+        picture.Commands.Clear();
     }
 
     public void Dispose()
     {
-        Forget();
-        Release();
+        Ready = false;
+        picture.Dispose();
     }
 }

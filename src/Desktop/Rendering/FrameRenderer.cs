@@ -39,7 +39,6 @@ public sealed class FrameRenderer : IDisposable
     private readonly Action<int> drawBack;
     private readonly Action<int, int> drawRange;
     private readonly Func<int, int> settledEnd;
-    private readonly Action<IReadOnlyList<DamageGrid.Area>> copySettled, copyBackdrop;
     // The height of the top-down target being drawn into (a kept back), for its scissors; 0 for the window.
     private int topDownHeight;
     private Letterbox lastBox;
@@ -74,8 +73,6 @@ public sealed class FrameRenderer : IDisposable
         measure = Measure;
         drawBack = DrawBack;
         drawRange = DrawRange;
-        copySettled = parts => settled.CopyToWindow(parts, Raylib.GetScreenHeight());
-        copyBackdrop = parts => backdrop.CopyToWindow(parts, Raylib.GetScreenHeight());
         settledEnd = SettledEnd;
     }
 
@@ -303,7 +300,7 @@ public sealed class FrameRenderer : IDisposable
         landscape.Prepare(list, box);
         // The back is the sky and the composed landscape: whatever comes before the first thing that can move in front.
         int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
-        backdrop.Prepare(list.Commands, count, count > 0 && FirstCoversScreen() && AllLoaded(count), box,
+        backdrop.Prepare(list.Commands, count, count > 0 && FirstCoversScreen() && FirstUnloaded(count) == count, box,
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
         settled.Prepare(list.Commands, list.Count, backdrop, box, settledEnd, drawRange);
     }
@@ -315,17 +312,19 @@ public sealed class FrameRenderer : IDisposable
         settled.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    private bool AllLoaded(int count)
+    /// <summary>The first of the first <paramref name="count"/> commands whose picture is not loaded (yet), or <paramref name="count"/>.</summary>
+    private int FirstUnloaded(int count)
     {
         var commands = list.Commands;
+        count = Math.Min(count, commands.Length);
         for (int i = 0; i < count; i++)
         {
             if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGet(path, out _)))
             {
-                return false;
+                return i;
             }
         }
-        return true;
+        return count;
     }
 
     /// <summary>
@@ -335,15 +334,7 @@ public sealed class FrameRenderer : IDisposable
     private int SettledEnd(int count)
     {
         var commands = list.Commands;
-        count = Math.Min(count, commands.Length);
-        for (int i = 0; i < count; i++)
-        {
-            if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGet(path, out _)))
-            {
-                count = i;
-                break;
-            }
-        }
+        count = FirstUnloaded(count);
         if (count < commands.Length && commands[count].Kind == RenderCommandKind.Text)
         {
             count = Math.Max(0, count - commands[count].RunIndex);
@@ -418,7 +409,7 @@ public sealed class FrameRenderer : IDisposable
                 // The kept back stands for the first commands: copied in, only the rest is drawn.
                 wholeArea.Clear();
                 wholeArea.Add(whole);
-                back(wholeArea);
+                back.CopyToWindow(wholeArea, Raylib.GetScreenHeight());
                 start = count;
             }
             DrawArea(box, whole, clear: false, start: start);
@@ -566,7 +557,7 @@ public sealed class FrameRenderer : IDisposable
         if (KeptBack(out int keptCount) is { } back)
         {
             DrewFromKeptBack = true;
-            back(areas);
+            back.CopyToWindow(areas, Raylib.GetScreenHeight());
             start = keptCount;
         }
         for (int i = start; i < commands.Length; i++)
@@ -631,11 +622,12 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>Copies the kept back (and the settled layers) onto the window in the given parts, if one is kept; with the count of commands it stands for.</summary>
-    private Action<IReadOnlyList<DamageGrid.Area>>? KeptBack(out int count)
+    /// <summary>The kept back (with the settled layers over it, when there are) if one is kept, and the count of commands it stands for.</summary>
+    private KeptPicture? KeptBack(out int count)
     {
-        count = settled.Ready ? settled.Count : backdrop.Ready ? backdrop.Count : 0;
-        return settled.Ready ? copySettled : backdrop.Ready ? copyBackdrop : null;
+        var kept = settled.Kept ?? backdrop.Kept;
+        count = kept?.Commands.Count ?? 0;
+        return kept;
     }
 
     private bool ReachesAnyArea(float x0, float y0, float x1, float y1)

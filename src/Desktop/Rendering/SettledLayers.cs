@@ -17,19 +17,20 @@ public sealed class SettledLayers : IDisposable
     public const int FramesToSettle = 30;
 
     private readonly SettledPrefix prefix = new(FramesToSettle);
-    private readonly List<RenderCommand> kept = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
+    private readonly KeptPicture picture = new();
     private Letterbox keptFor;
     private int framesSinceMade;
 
     /// <summary>Whether the picture stands for the first <see cref="Count"/> commands of the current frame.</summary>
     public bool Ready { get; private set; }
 
-    public int Count { get; private set; }
+    public int Count => picture.Commands.Count;
+
+    /// <summary>The kept picture, once made.</summary>
+    internal KeptPicture? Kept => Ready ? picture : null;
 
     /// <summary>Bytes the picture holds.</summary>
-    public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
+    public long Bytes => picture.Bytes;
 
     /// <summary>
     /// Follows the frame's first <paramref name="limit"/> commands and, once more than the kept back has settled,
@@ -54,32 +55,26 @@ public sealed class SettledLayers : IDisposable
         }
         // Made at once when missing (the back changed under layers that stand still, say), grown at most once a
         // settling time: layers that come to rest one after another are not each kept anew.
+        int least = Ready ? Math.Max(Count, back.Count) : back.Count;
         int settledEnd = prefix.SettledFrom(back.Count);
         bool mayMake = !Ready || framesSinceMade >= prefix.FramesToSettle;
-        if (!back.Ready || back.Target is not { } backTarget || settledEnd <= back.Count || (Ready && settledEnd <= Count) || !mayMake)
+        if (back.Kept is not { } backPicture || settledEnd <= least || !mayMake)
         {
             return;
         }
         int settled = usableEnd(settledEnd);
-        if (settled <= back.Count || (Ready && settled <= Count))
-        {
-            return;
-        }
         // Like the back's, the picture is only made where it was reserved.
-        if (!hasTarget || target.Texture.Width != backTarget.Texture.Width || target.Texture.Height != backTarget.Texture.Height)
+        var backTarget = backPicture.Target;
+        if (settled <= least || !picture.IsReserved(backTarget.Texture.Width, backTarget.Texture.Height))
         {
             return;
         }
-        ColourTarget.Copy(backTarget, target);
-        ColourTarget.BeginTopDown(target);
+        ColourTarget.Copy(backTarget, picture.Target);
+        ColourTarget.BeginTopDown(picture.Target);
         drawRange(back.Count, settled);
         Raylib.EndTextureMode();
-        kept.Clear();
-        for (int i = 0; i < settled; i++)
-        {
-            kept.Add(commands[i]);
-        }
-        Count = settled;
+        picture.Commands.Clear();
+        picture.Commands.AddRange(commands[..settled]);
         Ready = true;
         framesSinceMade = 0;
     }
@@ -87,52 +82,25 @@ public sealed class SettledLayers : IDisposable
     /// <summary>Makes the window-sized picture now, so that its memory is there from the first frames drawn in parts on.</summary>
     public void Reserve(int width, int height)
     {
-        if (width <= 0 || height <= 0 || (hasTarget && target.Texture.Width == width && target.Texture.Height == height))
+        if (picture.Reserve(width, height))
         {
-            return;
+            Forget();
         }
-        Release();
-        target = ColourTarget.Load(width, height, likeWindow: true);
-        hasTarget = true;
     }
 
     /// <summary>Whether the kept layers show <paramref name="path"/>.</summary>
-    public bool Shows(string path)
-    {
-        foreach (var command in kept)
-        {
-            if (string.Equals(command.SpritePath, path, StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>Copies the picture onto the window inside each of <paramref name="parts"/> (window pixels).</summary>
-    public void CopyToWindow(IReadOnlyList<DamageGrid.Area> parts, int windowHeight) => ColourTarget.CopyToWindow(target, parts, windowHeight);
+    public bool Shows(string path) => picture.Shows(path);
 
     /// <summary>Stops standing for the frame's first commands; the picture's memory is kept for the next time.</summary>
     public void Forget()
     {
         Ready = false;
-        Count = 0;
-        kept.Clear();
-    }
-
-    private void Release()
-    {
-        if (hasTarget)
-        {
-            Raylib.UnloadRenderTexture(target);
-            hasTarget = false;
-            Ready = false;
-        }
+        picture.Commands.Clear();
     }
 
     public void Dispose()
     {
-        Forget();
-        Release();
+        Ready = false;
+        picture.Dispose();
     }
 }
