@@ -41,6 +41,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly Func<int, int> settledEnd;
     // The height of the top-down target being drawn into (a kept back), for its scissors; 0 for the window.
     private int topDownHeight;
+    // Whether the prepared frame's first command covers the screen opaquely (a sky), asked once per frame.
+    private bool firstCovers;
     private Letterbox lastBox;
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
@@ -300,7 +302,8 @@ public sealed class FrameRenderer : IDisposable
         landscape.Prepare(list, box);
         // The back is the sky and the composed landscape: whatever comes before the first thing that can move in front.
         int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
-        backdrop.Prepare(list.Commands, count, count > 0 && FirstCoversScreen() && FirstUnloaded(count) == count, box,
+        firstCovers = FirstCoversScreen();
+        backdrop.Prepare(list.Commands, count, count > 0 && firstCovers && FirstUnloaded(count) == count, box,
             Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
         settled.Prepare(list.Commands, list.Count, backdrop, box, settledEnd, drawRange);
     }
@@ -393,7 +396,7 @@ public sealed class FrameRenderer : IDisposable
         changesSinceDrawn = 0;
         Rlgl.DisableBackfaceCulling();
         // Clearing costs software OpenGL as much as a picture: not where a sky will cover every pixel anyway.
-        bool covered = FirstCoversScreen();
+        bool covered = firstCovers;
         if (everything)
         {
             bool bars = left > 0 || top > 0 || left + width < Raylib.GetScreenWidth() || top + height < Raylib.GetScreenHeight();
