@@ -184,7 +184,9 @@ public static class AnimalFoodsScene
         staging.animalStation = animalStation.Root;
         staging.farStationDestionation = destination;
 
-        managerObject.AddComponent<FoodTrainController>().train = body;
+        // No arrow-key control here: a push at the wrong moment sent the train off unloaded, stopped it between the
+        // stations or rolled it off the track's end, and the level never came back. The train goes only when a
+        // stage is done.
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
     }
 
@@ -302,8 +304,8 @@ public static class AnimalFoodsScene
         return (initial.GameObject, primary.GameObject);
     }
 
-    /// <summary>How far the camera can get from where it starts (the first approach, then a whole leg, and some
-    /// pushing with the arrow keys either way): the hills are laid out to cover what that shows of them.</summary>
+    /// <summary>How far the camera can get from where it starts (the first approach, then a whole leg, with room to
+    /// spare either way): the hills are laid out to cover what that shows of them.</summary>
     private const float CameraTravel = 110f;
     private const float CameraBacktrack = 20f;
 

@@ -51,6 +51,28 @@ public class FoodsAutoplayTests
         Assert.Equal(0, stage.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(Engine.Input.Key.Left)]
+    [InlineData(Engine.Input.Key.Right)]
+    public void Arrow_keys_held_all_along_neither_move_the_train_nor_keep_the_stages_from_completing(Engine.Input.Key key)
+    {
+        var stage = FoodsStage.Open();
+        stage.World.Input.SetKey(key, true);
+        stage.Host.Driver = new AnimalFoodsDriver(AutoplayStyle.Perfect, 7);
+        float leftmost = float.MaxValue;
+        for (int second = 0; second < 140; second++)
+        {
+            stage.Host.AdvanceReal(1);
+            leftmost = Math.Min(leftmost, stage.Manager.trainContainer.Transform.Position.X);
+        }
+
+        Assert.True(stage.World.Input.GetKey(key));
+        Assert.True(stage.Count("sound", "success3") >= 5, $"only {stage.Count("sound", "success3")} stages finished");
+        // The first approach starts furthest left; after that the train only ever rolls right from a station.
+        Assert.True(leftmost >= AnimalFriends.Content.Scenes.AnimalFoodsScene.TrainStartX, $"the train went back to x = {leftmost}");
+        Assert.Equal(0, stage.World.ExceptionCount);
+    }
+
     [Fact]
     public void The_random_bot_drags_anything_anywhere_and_neither_objects_nor_coordinates_pile_up()
     {

@@ -125,6 +125,25 @@ public class FoodsRoundTests
         Assert.Equal(0, stage.World.ExceptionCount);
     }
 
+    [Fact]
+    public void A_new_level_counts_its_own_three_drops_whatever_was_counted_of_the_old_one()
+    {
+        var (stage, stand, vagon, _) = FoodsStage.AtStation(animalStation: false, 0);
+        stage.Drop(stand, vagon);
+        Assert.Equal(1, stage.Manager.ItemDropCount);
+
+        // The old level is left one food short (as a push of the train would have left it).
+        stage.Manager.OnLevelRestart(LevelStage.Fruit);
+        stage.Host.Frames(1);
+        Assert.Equal(0, stage.Manager.ItemDropCount);
+        var stands = stage.Stands.ToList();
+        stage.Drop(stands[0], stage.VagonFor(stage.RecordOf(stands[0])));
+        stage.Drop(stands[1], stage.VagonFor(stage.RecordOf(stands[1])));
+        Assert.Equal(0, stage.Count("sound", "success3"));
+        stage.Drop(stands[2], stage.VagonFor(stage.RecordOf(stands[2])));
+        Assert.Equal(1, stage.Count("sound", "success3"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

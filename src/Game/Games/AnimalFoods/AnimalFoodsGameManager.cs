@@ -183,6 +183,8 @@ public sealed class AnimalFoodsGameManager : GameManagerBase
             return;
         }
         CleanupLevel();
+        // A new level asks for its own three drops: whatever was counted of the old one must not finish it.
+        itemDropCount = 0;
         PlaceAnimals();
         if (canLayOut)
         {
