@@ -15,41 +15,30 @@ namespace AnimalFriends.Content.Autoplay;
 /// <c>mixed</c> first makes one wrong drop at every stop; <c>random</c> drags any food anywhere, also while
 /// the train is moving.
 /// </summary>
-public sealed class AnimalFoodsDriver : IFrameDriver
+public sealed class AnimalFoodsDriver : RoundBot
 {
-    public const double MinThinkSeconds = 1;
-    public const double MaxThinkSeconds = 3;
     public const double MinDragSeconds = 1.2;
     public const double MaxDragSeconds = 1.8;
 
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
         AutoplayStyles.Drivers((style, seed) => new AnimalFoodsDriver(style, seed));
 
-    private readonly AutoplayStyle policy;
-    private readonly Random random;
-    private readonly BotFinger finger = new();
-    private double actAt = double.NaN;
     private bool standing;
     private bool wrongPending;
 
-    public AnimalFoodsDriver(AutoplayStyle policy, int seed)
+    public AnimalFoodsDriver(AutoplayStyle style, int seed)
+        : base(style, seed)
     {
-        this.policy = policy;
-        random = new Random(seed);
     }
 
-    public void BeforeFrame(World world)
+    protected override void Play(World world)
     {
-        if (finger.PlayNext(world))
-        {
-            return;
-        }
         if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalFoodsGameManager>() is not { } manager)
         {
             return;
         }
         double now = world.Time.RealTime;
-        if (policy == AutoplayStyle.Random)
+        if (Style == AutoplayStyle.Random)
         {
             DragAtRandom(world, now, camera, manager);
             return;
@@ -64,10 +53,10 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         {
             // A new stop: a new stage.
             standing = true;
-            wrongPending = policy == AutoplayStyle.Mixed;
-            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+            wrongPending = Style == AutoplayStyle.Mixed;
+            Think(now);
         }
-        if (now < actAt)
+        if (IsThinking(now))
         {
             return;
         }
@@ -76,18 +65,18 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         {
             return;
         }
-        var (from, to) = moves[random.Next(moves.Count)];
+        var (from, to) = moves[Random.Next(moves.Count)];
         if (wrongPending)
         {
             wrongPending = false;
             var wrong = WrongTargets(manager, from, to);
             if (wrong.Count > 0)
             {
-                to = wrong[random.Next(wrong.Count)];
+                to = wrong[Random.Next(wrong.Count)];
             }
         }
         double seconds = Drag(BotFinger.ScreenPoint(camera, from.Position), BotFinger.ScreenPoint(camera, to));
-        actAt = now + seconds + Between(MinThinkSeconds, MaxThinkSeconds);
+        Think(now + seconds);
     }
 
     /// <summary>Every food that can go where it belongs now, with where that is: stands into wagons, wagon loads into buckets.</summary>
@@ -130,15 +119,10 @@ public sealed class AnimalFoodsDriver : IFrameDriver
 
     private void DragAtRandom(World world, double now, Camera camera, AnimalFoodsGameManager manager)
     {
-        if (double.IsNaN(actAt))
-        {
-            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
-        }
-        if (now < actAt)
+        if (!DoneThinking(now))
         {
             return;
         }
-        actAt = double.NaN;
         var sources = manager.FoodContainers.Select(s => s.Transform)
             .Concat(manager.Vagons.Select(Load).OfType<DragDropItemContainer>().Select(l => l.Transform))
             .Where(t => OnScreen(camera, t.Position))
@@ -147,14 +131,14 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         {
             return;
         }
-        var from = sources[random.Next(sources.Count)];
+        var from = sources[Random.Next(sources.Count)];
         var targets = manager.Vagons.Select(v => DropPoint(v.GameObject))
             .Concat(manager.AnimalBuckets.Select(b => b.Transform.Position))
             .Where(p => OnScreen(camera, p))
             .ToList();
-        Vector2 to = targets.Count > 0 && random.Next(2) == 0
-            ? BotFinger.ScreenPoint(camera, targets[random.Next(targets.Count)])
-            : BotFinger.AnywhereButHome(world, random);
+        Vector2 to = targets.Count > 0 && Random.Next(2) == 0
+            ? BotFinger.ScreenPoint(camera, targets[Random.Next(targets.Count)])
+            : BotFinger.AnywhereButHome(world, Random);
         Drag(BotFinger.ScreenPoint(camera, from.Position), to);
     }
 
@@ -162,7 +146,7 @@ public sealed class AnimalFoodsDriver : IFrameDriver
     private double Drag(Vector2 from, Vector2 to)
     {
         double seconds = Between(MinDragSeconds, MaxDragSeconds);
-        finger.Drag(from, to, seconds);
+        Finger.Drag(from, to, seconds);
         return seconds;
     }
 
@@ -182,6 +166,4 @@ public sealed class AnimalFoodsDriver : IFrameDriver
         var p = BotFinger.ScreenPoint(camera, world);
         return p.X is > 40f and < ReferenceScreen.Width - 40f && p.Y is > 40f and < ReferenceScreen.Height - 40f;
     }
-
-    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
 }

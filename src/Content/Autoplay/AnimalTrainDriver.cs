@@ -16,36 +16,25 @@ namespace AnimalFriends.Content.Autoplay;
 /// round on a wrong wagon, and the random one drags any slot anywhere (wagons, misses, empty sky),
 /// whatever the train is doing.
 /// </summary>
-public sealed class AnimalTrainDriver : IFrameDriver
+public sealed class AnimalTrainDriver : RoundBot
 {
-    public const double MinThinkSeconds = 1;
-    public const double MaxThinkSeconds = 3;
     public const double MinDragSeconds = 1.0;
     public const double MaxDragSeconds = 1.6;
 
-    private readonly AutoplayStyle policy;
-    private readonly Random random;
-    private readonly BotFinger finger = new();
     private AnimalPhotosTrainContainer? round;
-    private double actAt = double.NaN;
     private bool wrongTried;
 
-    public AnimalTrainDriver(AutoplayStyle policy, int seed)
+    public AnimalTrainDriver(AutoplayStyle style, int seed)
+        : base(style, seed)
     {
-        this.policy = policy;
-        random = new Random(seed);
     }
 
     /// <summary>The bots of the animal train, by autoplay policy.</summary>
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
         AutoplayStyles.Drivers((style, seed) => new AnimalTrainDriver(style, seed));
 
-    public void BeforeFrame(World world)
+    protected override void Play(World world)
     {
-        if (finger.PlayNext(world))
-        {
-            return;
-        }
         if (world.Cameras.Main is not { } camera || world.FindObjectOfType<AnimalTrainGameManager>() is not { } manager)
         {
             return;
@@ -59,24 +48,18 @@ public sealed class AnimalTrainDriver : IFrameDriver
         {
             round = carriage;
             wrongTried = false;
-            actAt = double.NaN;
+            StopThinking();
         }
         bool standing = !carriage.GameObject.IsDestroyed && carriage.GetComponent<Animator>()?.CurrentStateName == PhotoCarriageTemplate.StandingState;
-        if (policy != AutoplayStyle.Random && !standing)
+        if (Style != AutoplayStyle.Random && !standing)
         {
             return;
         }
-        double now = world.Time.RealTime;
-        if (double.IsNaN(actAt))
-        {
-            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
-        }
-        if (now < actAt)
+        if (!DoneThinking(world.Time.RealTime))
         {
             return;
         }
-        actAt = double.NaN;
-        if (policy == AutoplayStyle.Random)
+        if (Style == AutoplayStyle.Random)
         {
             DragAtRandom(camera, manager, train);
             return;
@@ -90,14 +73,14 @@ public sealed class AnimalTrainDriver : IFrameDriver
         {
             return;
         }
-        var (slot, animal) = waiting[random.Next(waiting.Count)];
+        var (slot, animal) = waiting[Random.Next(waiting.Count)];
         var right = train.Vagons.FirstOrDefault(v => v.GetTargetObject<Animal>()?.animalObject == animal!.animalObject);
         var target = right;
-        if (policy == AutoplayStyle.Mixed && !wrongTried)
+        if (Style == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
             var wrong = train.Vagons.Where(v => v.GetTargetObject<Animal>()?.animalObject != animal!.animalObject).ToList();
-            target = wrong.Count > 0 ? wrong[random.Next(wrong.Count)] : right;
+            target = wrong.Count > 0 ? wrong[Random.Next(wrong.Count)] : right;
         }
         if (target is not null)
         {
@@ -107,20 +90,20 @@ public sealed class AnimalTrainDriver : IFrameDriver
 
     private void DragAtRandom(Camera camera, AnimalTrainGameManager manager, AnimalTrain train)
     {
-        var slot = manager.Containers[random.Next(3)];
+        var slot = manager.Containers[Random.Next(3)];
         Vector2 to;
-        switch (random.Next(3))
+        switch (Random.Next(3))
         {
             case 0:
-                to = BotFinger.ScreenPoint(camera, DropPoint(train.Vagons[random.Next(3)]));
+                to = BotFinger.ScreenPoint(camera, DropPoint(train.Vagons[Random.Next(3)]));
                 break;
             case 1:
                 // Near a wagon, or just beside it.
-                var near = DropPoint(train.Vagons[random.Next(3)]) + new Vector3(Between(-3, 3), Between(-3, 3), 0f);
+                var near = DropPoint(train.Vagons[Random.Next(3)]) + new Vector3((float)Between(-3, 3), (float)Between(-3, 3), 0f);
                 to = BotFinger.ScreenPoint(camera, near);
                 break;
             default:
-                to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+                to = new Vector2(Random.NextSingle() * ReferenceScreen.Width, Random.NextSingle() * ReferenceScreen.Height);
                 break;
         }
         Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), to);
@@ -130,7 +113,5 @@ public sealed class AnimalTrainDriver : IFrameDriver
     private static Vector3 DropPoint(Vagon vagon) => vagon.vagonImage.Transform.Position;
 
     /// <summary>Queues a press at <paramref name="from"/>, a smooth drag and the release at <paramref name="to"/>.</summary>
-    private void Drag(Vector2 from, Vector2 to) => finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
-
-    private float Between(double min, double max) => (float)(min + random.NextDouble() * (max - min));
+    private void Drag(Vector2 from, Vector2 to) => Finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
 }

@@ -10,32 +10,25 @@ namespace AnimalFriends.Content.Autoplay;
 /// things into the basket of its kind; <c>mixed</c> first drops one thing of each round into a wrong
 /// basket; <c>random</c> drags a thing or the empty meadow to anywhere, or taps anywhere.
 /// </summary>
-public sealed class CategoryGameDriver : IFrameDriver
+public sealed class CategoryGameDriver : RoundBot
 {
-    public const double MinThinkSeconds = 1;
-    public const double MaxThinkSeconds = 3;
     public const double MinDragSeconds = 0.9;
     public const double MaxDragSeconds = 1.4;
 
-    private readonly AutoplayStyle style;
-    private readonly Random random;
-    private readonly BotFinger finger = new();
-    private double actAt = double.NaN;
     private int round = -1;
     private bool wrongTried;
 
     public CategoryGameDriver(AutoplayStyle style, int seed)
+        : base(style, seed)
     {
-        this.style = style;
-        random = new Random(seed);
     }
 
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
         AutoplayStyles.Drivers((style, seed) => new CategoryGameDriver(style, seed));
 
-    public void BeforeFrame(World world)
+    protected override void Play(World world)
     {
-        if (finger.PlayNext(world) || world.Cameras.Main is not { } camera ||
+        if (world.Cameras.Main is not { } camera ||
             world.FindObjectOfType<CategoryGameManager>() is not { } manager)
         {
             return;
@@ -46,30 +39,24 @@ public sealed class CategoryGameDriver : IFrameDriver
             wrongTried = false;
         }
         var shown = manager.Items.Where(item => item.GameObject.ActiveSelf).ToList();
-        if (style != AutoplayStyle.Random && shown.Count == 0)
+        if (Style != AutoplayStyle.Random && shown.Count == 0)
         {
-            actAt = double.NaN;
+            StopThinking();
             return;
         }
-        double now = world.Time.RealTime;
-        if (double.IsNaN(actAt))
-        {
-            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
-        }
-        if (now < actAt)
+        if (!DoneThinking(world.Time.RealTime))
         {
             return;
         }
-        actAt = double.NaN;
         var baskets = world.FindObjectsOfType<CategoryBasket>();
-        if (style == AutoplayStyle.Random)
+        if (Style == AutoplayStyle.Random)
         {
             PlayAtRandom(world, camera, shown, baskets);
             return;
         }
-        var item = shown[random.Next(shown.Count)];
+        var item = shown[Random.Next(shown.Count)];
         var choices = baskets.Where(b => b.category == item.category).ToList();
-        if (style == AutoplayStyle.Mixed && !wrongTried)
+        if (Style == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
             choices = baskets.Where(b => b.category != item.category).ToList();
@@ -78,26 +65,24 @@ public sealed class CategoryGameDriver : IFrameDriver
         {
             return;
         }
-        var basket = choices[random.Next(choices.Count)];
-        finger.Drag(BotFinger.ScreenPoint(camera, item.Transform.Position), BotFinger.ScreenPoint(camera, basket.Transform.Position),
+        var basket = choices[Random.Next(choices.Count)];
+        Finger.Drag(BotFinger.ScreenPoint(camera, item.Transform.Position), BotFinger.ScreenPoint(camera, basket.Transform.Position),
             Between(MinDragSeconds, MaxDragSeconds));
     }
 
     private void PlayAtRandom(World world, Engine.Rendering.Camera camera, List<CategoryItem> shown, List<CategoryBasket> baskets)
     {
-        if (random.Next(5) == 0)
+        if (Random.Next(5) == 0)
         {
-            finger.Tap(BotFinger.AnywhereButHome(world, random));
+            Finger.Tap(BotFinger.AnywhereButHome(world, Random));
             return;
         }
-        var from = shown.Count > 0 && random.Next(2) == 0
-            ? BotFinger.ScreenPoint(camera, shown[random.Next(shown.Count)].Transform.Position)
-            : BotFinger.AnywhereButHome(world, random);
-        var to = baskets.Count > 0 && random.Next(2) == 0
-            ? BotFinger.ScreenPoint(camera, baskets[random.Next(baskets.Count)].Transform.Position)
-            : BotFinger.AnywhereButHome(world, random);
-        finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
+        var from = shown.Count > 0 && Random.Next(2) == 0
+            ? BotFinger.ScreenPoint(camera, shown[Random.Next(shown.Count)].Transform.Position)
+            : BotFinger.AnywhereButHome(world, Random);
+        var to = baskets.Count > 0 && Random.Next(2) == 0
+            ? BotFinger.ScreenPoint(camera, baskets[Random.Next(baskets.Count)].Transform.Position)
+            : BotFinger.AnywhereButHome(world, Random);
+        Finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
     }
-
-    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
 }

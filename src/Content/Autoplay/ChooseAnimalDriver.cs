@@ -13,29 +13,22 @@ namespace AnimalFriends.Content.Autoplay;
 /// sleigh and the spoken question, thinks a little, presses on a slot, drags it over many frames and
 /// lets go over the drop target.
 /// </summary>
-public sealed class ChooseAnimalDriver : IFrameDriver
+public sealed class ChooseAnimalDriver : RoundBot
 {
-    public const double MinThinkSeconds = 1;
-    public const double MaxThinkSeconds = 3;
     // Small children drag slowly; the sleigh blinks while they do.
     public const double MinDragSeconds = 1.6;
     public const double MaxDragSeconds = 2.0;
     // Should a question never be heard (an empty clip), the bot answers anyway after this long.
     private const double IndicatorPatienceSeconds = 2;
 
-    private readonly AutoplayStyle policy;
-    private readonly Random random;
-    private readonly BotFinger finger = new();
     private Sleigh? round;
     private RoundState state;
     private double stateSince;
-    private double actAt = double.NaN;
     private bool wrongTried;
 
-    public ChooseAnimalDriver(AutoplayStyle policy, int seed)
+    public ChooseAnimalDriver(AutoplayStyle style, int seed)
+        : base(style, seed)
     {
-        this.policy = policy;
-        random = new Random(seed);
     }
 
     /// <summary>The bots of a choose-animal scene, by autoplay policy.</summary>
@@ -51,12 +44,8 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         WaitingForAnswerSound,
     }
 
-    public void BeforeFrame(World world)
+    protected override void Play(World world)
     {
-        if (finger.PlayNext(world))
-        {
-            return;
-        }
         if (world.Cameras.Main is not { } camera)
         {
             return;
@@ -65,7 +54,7 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         {
             return;
         }
-        if (policy == AutoplayStyle.Random)
+        if (Style == AutoplayStyle.Random)
         {
             DragAtRandom(world, camera, manager);
         }
@@ -102,10 +91,10 @@ public sealed class ChooseAnimalDriver : IFrameDriver
             case RoundState.WaitingForQuestion when now - stateSince > IndicatorPatienceSeconds:
             case RoundState.ListeningToQuestion when !talking:
             case RoundState.WaitingForAnswerSound when !talking:
-                actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
+                Think(now);
                 Enter(RoundState.Thinking, now);
                 break;
-            case RoundState.Thinking when now >= actAt:
+            case RoundState.Thinking when !IsThinking(now):
                 var slot = ChooseSlot(manager);
                 if (slot is not null && DropTarget(world) is { } target)
                 {
@@ -120,11 +109,11 @@ public sealed class ChooseAnimalDriver : IFrameDriver
     {
         var slots = manager.Containers;
         var right = slots.FirstOrDefault(s => ReferenceEquals(s.GetAssignedObject<Animal>(), manager.CorrectAnimal));
-        if (policy == AutoplayStyle.Mixed && !wrongTried)
+        if (Style == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
             var wrong = slots.Where(s => !ReferenceEquals(s, right)).ToList();
-            return wrong[random.Next(wrong.Count)];
+            return wrong[Random.Next(wrong.Count)];
         }
         return right;
     }
@@ -136,21 +125,16 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         {
             return;
         }
-        if (double.IsNaN(actAt))
-        {
-            actAt = now + Between(MinThinkSeconds, MaxThinkSeconds);
-        }
-        if (now < actAt)
+        if (!DoneThinking(now))
         {
             return;
         }
-        var slot = manager.Containers[random.Next(3)];
-        var to = new Vector2(random.NextSingle() * ReferenceScreen.Width, random.NextSingle() * ReferenceScreen.Height);
+        var slot = manager.Containers[Random.Next(3)];
+        var to = new Vector2(Random.NextSingle() * ReferenceScreen.Width, Random.NextSingle() * ReferenceScreen.Height);
         Drag(BotFinger.ScreenPoint(camera, slot.Transform.Position), to);
-        actAt = double.NaN;
     }
 
-    private void Drag(Vector2 from, Vector2 to) => finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
+    private void Drag(Vector2 from, Vector2 to) => Finger.Drag(from, to, Between(MinDragSeconds, MaxDragSeconds));
 
     private static Vector3? DropTarget(World world)
     {
@@ -164,8 +148,6 @@ public sealed class ChooseAnimalDriver : IFrameDriver
         }
         return null;
     }
-
-    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
 
     private void Enter(RoundState next, double now)
     {

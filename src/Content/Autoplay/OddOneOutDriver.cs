@@ -9,33 +9,26 @@ namespace AnimalFriends.Content.Autoplay;
 /// picture and waits for the next ones; <c>mixed</c> first taps one picture of each round that belongs;
 /// <c>random</c> taps a picture or anywhere, now and then.
 /// </summary>
-public sealed class OddOneOutDriver : IFrameDriver
+public sealed class OddOneOutDriver : RoundBot
 {
-    public const double MinThinkSeconds = 1;
-    public const double MaxThinkSeconds = 3;
     public const double MinRandomPauseSeconds = 0.5;
     public const double MaxRandomPauseSeconds = 2.5;
 
-    private readonly AutoplayStyle style;
-    private readonly Random random;
-    private readonly BotFinger finger = new();
-    private double actAt = double.NaN;
     private int round = -1;
     private bool wrongTried;
     private bool answered;
 
     public OddOneOutDriver(AutoplayStyle style, int seed)
+        : base(style, seed)
     {
-        this.style = style;
-        random = new Random(seed);
     }
 
     public static IReadOnlyDictionary<string, Func<World, int, IFrameDriver>> ByPolicy { get; } =
         AutoplayStyles.Drivers((style, seed) => new OddOneOutDriver(style, seed));
 
-    public void BeforeFrame(World world)
+    protected override void Play(World world)
     {
-        if (finger.PlayNext(world) || world.FindObjectOfType<GameManager>() is not { } manager)
+        if (world.FindObjectOfType<GameManager>() is not { } manager)
         {
             return;
         }
@@ -46,38 +39,31 @@ public sealed class OddOneOutDriver : IFrameDriver
             answered = false;
         }
         // After the right tap the reward runs; the next pictures come by themselves.
-        if (style != AutoplayStyle.Random && (answered || round >= manager.models.Length))
+        if (Style != AutoplayStyle.Random && (answered || round >= manager.models.Length))
         {
             return;
         }
-        double now = world.Time.RealTime;
-        if (double.IsNaN(actAt))
-        {
-            actAt = style == AutoplayStyle.Random
-                ? now + Between(MinRandomPauseSeconds, MaxRandomPauseSeconds)
-                : now + Between(MinThinkSeconds, MaxThinkSeconds);
-        }
-        if (now < actAt)
+        bool thought = Style == AutoplayStyle.Random
+            ? DoneThinking(world.Time.RealTime, MinRandomPauseSeconds, MaxRandomPauseSeconds)
+            : DoneThinking(world.Time.RealTime);
+        if (!thought)
         {
             return;
         }
-        actAt = double.NaN;
         var images = manager.Images;
-        if (style == AutoplayStyle.Random)
+        if (Style == AutoplayStyle.Random)
         {
-            finger.Tap(random.Next(2) == 0 ? images[random.Next(images.Count)].ScreenRect.Center : BotFinger.AnywhereButHome(world, random));
+            Finger.Tap(Random.Next(2) == 0 ? images[Random.Next(images.Count)].ScreenRect.Center : BotFinger.AnywhereButHome(world, Random));
             return;
         }
         int odd = manager.models[round].uniqueIndex;
         int index = odd;
-        if (style == AutoplayStyle.Mixed && !wrongTried)
+        if (Style == AutoplayStyle.Mixed && !wrongTried)
         {
             wrongTried = true;
-            index = (odd + 1 + random.Next(images.Count - 1)) % images.Count;
+            index = (odd + 1 + Random.Next(images.Count - 1)) % images.Count;
         }
         answered = index == odd;
-        finger.Tap(images[index].ScreenRect.Center);
+        Finger.Tap(images[index].ScreenRect.Center);
     }
-
-    private double Between(double min, double max) => min + random.NextDouble() * (max - min);
 }

@@ -9,7 +9,6 @@ public static class AnimalSoundsModule
     public static GameModule Module { get; } = new(AnimalSoundsScene.Name, AnimalSoundsScene.Build)
     {
         Menu = new MenuEntry("gameAnimalSounds", (menu, scene) => menu.animalSoundsScene = scene, menu => menu.AnimalSounds),
-        // There is nothing to get wrong in free play: every bot taps animals.
-        Drivers = AutoplayStyles.Drivers((_, seed) => new FreePlayDriver(seed)),
+        Drivers = FreePlayDriver.ByPolicy,
     };
 }
