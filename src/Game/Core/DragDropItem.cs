@@ -10,7 +10,9 @@ namespace AnimalFriends.Core;
 /// Lets its object be dragged under the finger. On release it always springs back to its home
 /// position first, then reports the drop target (a 2D collider on the "RaycastTarget" layer) found
 /// under the finger, if any. The object needs a collider so that touches reach it. While held, it and what it
-/// carries are drawn lifted: above the rest of the scene, a little larger, over a soft shadow.
+/// carries are drawn lifted: above the rest of the scene, a little larger, over a soft shadow. A slot whose
+/// content has gone (<see cref="DragDropItemContainer.IsEmpty"/>) is not picked up at all: it neither moves nor
+/// reports a drop, so an empty place is never judged and makes no sound.
 /// </summary>
 public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
@@ -18,6 +20,7 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
     private Vector3 originalLocalPos;
     private Vector3 offset;
     private Camera? mainCamera;
+    private bool carrying;
     private ItemDropEvent OnItemDrop = new();
 
     public void AddOnItemDropListener(Action<GameObject, GameObject> listener) => OnItemDrop.AddListener(listener);
@@ -32,7 +35,8 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (mainCamera is null)
+        carrying = mainCamera is not null && GetComponent<DragDropItemContainer>() is not { IsEmpty: true };
+        if (!carrying)
         {
             return;
         }
@@ -43,7 +47,7 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
 
     public void OnPointerDrag(PointerEventData eventData)
     {
-        if (mainCamera is null)
+        if (!carrying)
         {
             return;
         }
@@ -52,6 +56,11 @@ public sealed class DragDropItem : Component, IPointerDownHandler, IPointerDragH
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        if (!carrying)
+        {
+            return;
+        }
+        carrying = false;
         Transform.LocalPosition = originalLocalPos;
         SetLifted(false);
         if (mainCamera is null)

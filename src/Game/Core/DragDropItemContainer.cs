@@ -53,6 +53,25 @@ public sealed class DragDropItemContainer : Component
     /// <exception cref="InvalidCastException">The assigned object is not a <typeparamref name="T"/>.</exception>
     public T? GetAssignedObject<T>() => assignedObject is null ? default : (T)assignedObject;
 
+    /// <summary>
+    /// True once what the slot showed has gone (seated, placed, fed or about to be destroyed): there is nothing
+    /// left to pick up, whatever it still offers.
+    /// </summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                if (GameObject.Exists(Transform.GetChild(i).GameObject))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
     /// <summary>The object that shows the slot's content (the first child).</summary>
     public GameObject GetChildObject() => Transform.GetChild(0).GameObject;
 

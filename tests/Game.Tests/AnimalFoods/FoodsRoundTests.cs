@@ -170,7 +170,7 @@ public class FoodsRoundTests
     [Theory]
     [InlineData(false)] // a stand whose food is in a wagon
     [InlineData(true)]  // a wagon's load whose food is in a bucket
-    public void An_emptied_stand_or_load_changes_nothing_on_its_own_target_but_is_still_wrong_on_another(bool animalStage)
+    public void An_emptied_stand_or_load_is_not_picked_up_so_nothing_is_judged_heard_or_copied(bool animalStage)
     {
         var (stage, item, target, wrong) = FoodsStage.AtStation(animalStage, 0);
         stage.Drop(item, target);
@@ -181,14 +181,11 @@ public class FoodsRoundTests
         int placed = stage.Host.Traced("sound").Count();
 
         stage.Drop(item, target);
+        stage.Drop(item, wrong);
         Assert.Equal(count, stage.Manager.ItemDropCount);
         Assert.Equal(instantiated, stage.Host.Traced("instantiate").Count());
         Assert.Equal(placed, stage.Host.Traced("sound").Count());
         Assert.Equal(0, stage.Count("event", "OnWrongChoice"));
-
-        stage.Drop(item, wrong);
-        Assert.Single(stage.Host.Traced("event", "OnWrongChoice"));
-        Assert.Equal(count, stage.Manager.ItemDropCount);
     }
 
     [Fact]

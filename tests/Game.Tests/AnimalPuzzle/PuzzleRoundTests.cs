@@ -117,21 +117,22 @@ public class PuzzleRoundTests
     }
 
     [Fact]
-    public void An_emptied_container_changes_nothing_on_its_own_shadow_and_is_a_wrong_drop_on_another_during_the_round_and_the_celebration()
+    public void An_emptied_container_is_not_picked_up_so_it_is_neither_judged_nor_heard_during_the_round_and_the_celebration()
     {
         var stage = PuzzleStage.Open(PuzzleStage.ThreeAnimals());
         var own = stage.ShadowOf(stage.RecordOf(0));
         var other = stage.WrongShadowFor(0);
         var placed = stage.Containers[0].GetChildObject();
         stage.DropRight(0);
+        int sounds = stage.Host.Traced("sound").Count();
 
         stage.Drop(0, own);
+        stage.Drop(0, other);
         Assert.Equal(1, stage.Manager.DropCount);
         Assert.Equal(1, stage.Count("event", "OnCorrectAnimal"));
         Assert.Equal(0, stage.Count("event", "OnIncorrectAnimal"));
+        Assert.Equal(sounds, stage.Host.Traced("sound").Count());
         Assert.Equal(own.Transform.Position, placed.Transform.Position);
-        stage.Drop(0, other);
-        Assert.Equal(1, stage.Count("event", "OnIncorrectAnimal"));
 
         stage.DropRight(1);
         stage.Host.Drag(stage.Containers[2].Transform.Position, stage.ShadowOf(stage.RecordOf(2)).Transform.Position, steps: 8);
@@ -143,7 +144,8 @@ public class PuzzleRoundTests
 
         Assert.Equal(3, stage.Count("event", "OnCorrectAnimal"));
         Assert.Equal(1, stage.Count("event", "OnRoundSuccess"));
-        Assert.Equal(2, stage.Count("event", "OnIncorrectAnimal"));
+        Assert.Equal(0, stage.Count("event", "OnIncorrectAnimal"));
+        Assert.Equal(0, stage.Count("sound", "fail1"));
         Assert.Equal(0, stage.Manager.DropCount);
         stage.RunUntil(() => stage.Count("event", "OnNewRound") == 2);
         Assert.Equal(0, stage.Host.World.ExceptionCount);

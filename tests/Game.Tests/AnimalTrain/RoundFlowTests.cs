@@ -248,26 +248,29 @@ public class RoundFlowTests
     }
 
     [Fact]
-    public void An_emptied_slot_dropped_again_is_right_but_counts_no_second_time_even_while_the_train_leaves()
+    public void An_emptied_slot_is_not_picked_up_so_it_makes_no_sound_and_counts_nothing_even_while_the_train_leaves()
     {
         var stage = TrainStage.Open(TrainStage.ThreeAnimals());
         stage.UntilTrainStands();
         var first = stage.Manager.TrainContainer;
         stage.DropOn(0, stage.VagonFor(0));
+        int sounds = stage.Host.Traced("sound").Count();
         stage.DropOn(0, stage.VagonFor(0));
-        stage.DropOn(0, stage.VagonFor(0));
-        Assert.Equal(3, stage.Sounds("success1").Count());
+        stage.DropOn(0, stage.VagonFor(0, right: false));
+        Assert.Equal(sounds, stage.Host.Traced("sound").Count());
+        Assert.Single(stage.Sounds("success1"));
         Assert.Equal(1, stage.Manager.CorrectAnswerCount);
-        Assert.Empty(stage.Sounds("success3"));
+        Assert.Empty(stage.Host.Traced("event", "OnWrongChoice"));
 
         stage.DropOn(1, stage.VagonFor(1));
         stage.DropOn(2, stage.VagonFor(2));
         Assert.Single(stage.Sounds("success3"));
 
-        // The child keeps dragging while the train pulls out: right is still right, wrong is still wrong.
+        // The child keeps dragging while the train pulls out: the empty slots stay put and silent.
         stage.DropOn(1, stage.VagonFor(1));
         stage.DropOn(2, stage.VagonFor(2, right: false));
-        Assert.Single(stage.Sounds("fail1"));
+        Assert.Empty(stage.Sounds("fail1"));
+        Assert.Equal(3, stage.Sounds("success1").Count());
         Assert.Equal(0, stage.Manager.CorrectAnswerCount);
 
         // The next round needs its own three.

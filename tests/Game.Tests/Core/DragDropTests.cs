@@ -30,7 +30,7 @@ public class DragDropTests
 
     // A slot under a row at (-3, 0), a drop target at (3, 0), a collider on another layer at (0, 3),
     // and an actor with a big collider of its own waiting at (5, 4).
-    private static Stage Open()
+    private static Stage Open(bool showing = false)
     {
         var stage = new Stage();
         stage.World = TestWorld.Start(scene =>
@@ -57,6 +57,10 @@ public class DragDropTests
             stage.Actor.Transform.Position = new Vector3(5, 4, 0);
             Box(stage.Actor, 6);
         });
+        if (showing)
+        {
+            stage.World.World.Scenes.ActiveScene!.CreateObject("Picture", stage.Item.Transform);
+        }
         stage.World.Frames(1);
         stage.Item.AddOnItemDropListener((self, hit) => stage.Drops.Add(("item", self, hit, self.Transform.Position)));
         stage.Container.AddOnItemDropListener((self, hit) => stage.Drops.Add(("container", self, hit, self.Transform.Position)));
@@ -66,7 +70,7 @@ public class DragDropTests
     [Fact]
     public void The_item_follows_the_finger_keeping_the_grab_offset()
     {
-        var stage = Open();
+        var stage = Open(showing: true);
 
         stage.World.Pointer(PointerPhase.Down, -2.5f, 0.5f);
         stage.World.Pointer(PointerPhase.Move, 1f, -2f);
@@ -83,7 +87,7 @@ public class DragDropTests
     [InlineData(0f, 3f, false)]      // over a collider that is not on the target layer
     public void Release_always_springs_home_first_and_reports_only_a_target_under_the_finger(float x, float y, bool hits)
     {
-        var stage = Open();
+        var stage = Open(showing: true);
 
         stage.World.Pointer(PointerPhase.Down, -3f, 0f);
         stage.World.Pointer(PointerPhase.Move, x, y);
@@ -105,6 +109,32 @@ public class DragDropTests
         {
             Assert.Empty(stage.Drops);
         }
+    }
+
+    [Fact]
+    public void A_slot_whose_content_has_gone_is_not_picked_up_and_reports_no_drop_until_it_shows_something_again()
+    {
+        var stage = Open(showing: true);
+        var picture = stage.Container.GetChildObject();
+        picture.Transform.SetParent(null, worldPositionStays: true);
+
+        stage.World.Pointer(PointerPhase.Down, -3f, 0f);
+        stage.World.Pointer(PointerPhase.Move, 3f, 0f);
+        Assert.Equal(Home, stage.Item.Transform.Position);
+        stage.World.Pointer(PointerPhase.Up, 3f, 0f);
+        Assert.Empty(stage.Drops);
+
+        // A content that is being destroyed counts as gone already.
+        stage.Container.SetAssignedObject(new AnimalObject("cow"), stage.Actor);
+        Assert.False(stage.Container.IsEmpty);
+        stage.World.World.Destroy(stage.Actor);
+        Assert.True(stage.Container.IsEmpty);
+
+        stage.Container.SetAssignedObject(new AnimalObject("cow"), picture);
+        stage.World.Pointer(PointerPhase.Down, -3f, 0f);
+        stage.World.Pointer(PointerPhase.Move, 3f, 0f);
+        stage.World.Pointer(PointerPhase.Up, 3f, 0f);
+        Assert.Equal(2, stage.Drops.Count);
     }
 
     [Fact]

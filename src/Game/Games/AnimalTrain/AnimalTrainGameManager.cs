@@ -134,9 +134,8 @@ public sealed class AnimalTrainGameManager : GameManagerBase
         var target = vagon.GetTargetObject<Animal>();
         if (assigned is not null && target is not null && assigned.animalObject == target.animalObject)
         {
-            // A slot keeps its animal after it is seated, so the empty slot can be dropped on a
-            // wagon again: that is still right, but it seats no one new and must not end the round
-            // (or count towards the next one) while other animals are still waiting.
+            // A slot keeps its animal after it is seated. An emptied slot is no longer picked up, but a
+            // drop reported for it must still seat no one new nor end the round (or count towards the next).
             bool seatsSomeoneNew = !IsSeated(assigned);
             vagon.SeatObject(assigned);
             if (seatsSomeoneNew)
