@@ -187,6 +187,7 @@ public static class AnimalFoodsScene
         // No arrow-key control here: a push at the wrong moment sent the train off unloaded, stopped it between the
         // stations or rolled it off the track's end, and the level never came back. The train goes only when a
         // stage is done.
+        managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
     }
 
@@ -270,6 +271,8 @@ public static class AnimalFoodsScene
         var renderer = template.AddComponent<SpriteRenderer>();
         renderer.drawSize = FoodSize;
         renderer.sortingOrder = FoodOrder;
+        // A food dropped on the wrong wagon or bucket shakes "no" as it springs back.
+        template.AddComponent<Animator>().controller = AnimalActorTemplate.ShakeController;
         return template;
     }
 

@@ -108,6 +108,7 @@ public static class AnimalTrainScene
         manager.AnimalObjectPoolContainer = pool.Transform;
         manager.animals = content.Animals.ToList();
 
+        managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
         return manager;
     }

@@ -39,6 +39,14 @@ public static class AnimalActorTemplate
     /// <summary>One state machine shared by every actor.</summary>
     public static AnimatorController Controller { get; } = BuildController();
 
+    /// <summary>Only the "no" shake on "Shake", for things that are dragged but are not animals (the foods).</summary>
+    public static AnimatorController ShakeController { get; } = new AnimatorController("ShakeNo")
+        .AddParameter("Shake", AnimatorParameterType.Trigger)
+        .AddState(IdleState, RestClip())
+        .AddState(NoState, NoClip())
+        .AddTransition(null, NoState, AnimatorCondition.Trigger("Shake"))
+        .AddTransition(NoState, IdleState, hasExitTime: true);
+
     public static GameObject Create(AnimalObject animal, Sprite body)
     {
         var template = GameObject.CreateTemplate(animal.Id);
@@ -62,12 +70,23 @@ public static class AnimalActorTemplate
         return longest <= 0 ? new Vector2(longSide) : new Vector2(sprite.Width, sprite.Height) * (longSide / longest);
     }
 
+    private static AnimationClip RestClip() => new AnimationClip("AnimalRest", 0.1f)
+        .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0, 1))
+        .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0, 1))
+        .AddCurve("", AnimatedProperty.RotationZ, new Keyframe(0, 0));
+
+    // "No": a quick head shake, side to side and dying out, after a wrong drop.
+    private static AnimationClip NoClip() => new AnimationClip("AnimalNo", ShakeSeconds)
+        .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0f, 1f))
+        .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f))
+        .AddCurve("", AnimatedProperty.RotationZ,
+            new Keyframe(0f, 0f), new Keyframe(0.07f, -14f, KeyframeEasing.EaseInOut), new Keyframe(0.17f, 12f, KeyframeEasing.EaseInOut),
+            new Keyframe(0.27f, -9f, KeyframeEasing.EaseInOut), new Keyframe(0.37f, 5f, KeyframeEasing.EaseInOut),
+            new Keyframe(ShakeSeconds, 0f, KeyframeEasing.EaseInOut));
+
     private static AnimatorController BuildController()
     {
-        var rest = new AnimationClip("AnimalRest", 0.1f)
-            .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0, 1))
-            .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0, 1))
-            .AddCurve("", AnimatedProperty.RotationZ, new Keyframe(0, 0));
+        var rest = RestClip();
 
         // One hop: crouch, stretch up, land with a squash, tilting left then right.
         var lively = new AnimationClip("AnimalLively", 0.6f, loop: true)
@@ -83,14 +102,7 @@ public static class AnimalActorTemplate
                 new Keyframe(0f, 0f, KeyframeEasing.EaseInOut), new Keyframe(0.15f, 8f, KeyframeEasing.EaseInOut),
                 new Keyframe(0.45f, -8f, KeyframeEasing.EaseInOut), new Keyframe(0.6f, 0f));
 
-        // "No": a quick head shake, side to side and dying out, after a wrong drop.
-        var no = new AnimationClip("AnimalNo", ShakeSeconds)
-            .AddCurve("", AnimatedProperty.ScaleX, new Keyframe(0f, 1f))
-            .AddCurve("", AnimatedProperty.ScaleY, new Keyframe(0f, 1f))
-            .AddCurve("", AnimatedProperty.RotationZ,
-                new Keyframe(0f, 0f), new Keyframe(0.07f, -14f, KeyframeEasing.EaseInOut), new Keyframe(0.17f, 12f, KeyframeEasing.EaseInOut),
-                new Keyframe(0.27f, -9f, KeyframeEasing.EaseInOut), new Keyframe(0.37f, 5f, KeyframeEasing.EaseInOut),
-                new Keyframe(ShakeSeconds, 0f, KeyframeEasing.EaseInOut));
+        var no = NoClip();
 
         // The transitions come from any state and consume their trigger, so a stop that arrives while
         // resting is used up at once instead of cutting short the next start.

@@ -159,7 +159,10 @@ public class FoodsRoundTests
         Assert.Equal(0, stage.Count("event", "OnWrongChoice"));
         stage.Drop(item, wrong);
 
-        Assert.Single(stage.Host.Traced("event", "OnWrongChoice"));
+        var wrongChoice = Assert.Single(stage.Host.Traced("event", "OnWrongChoice"));
+        // The food shakes "no" in the frame of the drop, silently.
+        var shake = Assert.Single(stage.Host.Traced("trigger", WrongChoiceShake.ShakeTrigger));
+        Assert.Equal((item.GetChildObject().Name, wrongChoice.Frame), (shake.Text("object"), shake.Frame));
         Assert.Single(stage.Analytics.Named(GameAnalytics.WrongChoiceEvent));
         Assert.Equal(soundsBefore, stage.Host.Traced("sound").Count());
         Assert.Equal(count, stage.Manager.ItemDropCount);

@@ -107,6 +107,9 @@ public class PuzzleRoundTests
 
         Assert.Equal(2, stage.Count("sound", "fail1"));
         Assert.Equal(2, stage.Count("event", "OnIncorrectAnimal"));
+        // The animal shakes "no" in the frame of each drop.
+        Assert.Equal(stage.Host.Traced("event", "OnIncorrectAnimal").Select(r => ((string?)actor.Name, r.Frame)),
+            stage.Host.Traced("trigger", WrongChoiceShake.ShakeTrigger).Select(r => (r.Text("object"), r.Frame)));
         Assert.Equal(0, stage.Count("event", "OnWrongChoice"));
         Assert.Equal(1, stage.Manager.DropCount);
         Assert.Same(stage.Containers[1].Transform, actor.Transform.Parent);

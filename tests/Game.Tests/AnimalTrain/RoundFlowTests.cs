@@ -145,7 +145,10 @@ public class RoundFlowTests
         stage.DropOn(1, stage.VagonFor(1, right: false));
 
         Assert.Single(stage.Sounds("fail1"));
-        Assert.Single(stage.Events("OnWrongChoice"));
+        var wrong = Assert.Single(stage.Events("OnWrongChoice"));
+        // The animal shakes "no" in the frame of the drop.
+        var shake = Assert.Single(stage.Host.Traced("trigger", WrongChoiceShake.ShakeTrigger));
+        Assert.Equal((animal.GameObject.Name, wrong.Frame), (shake.Text("object"), shake.Frame));
         Assert.Single(stage.Analytics.Named(GameAnalytics.WrongChoiceEvent));
         Assert.Empty(stage.Sounds("success1"));
         Assert.Equal(0, stage.Manager.CorrectAnswerCount);

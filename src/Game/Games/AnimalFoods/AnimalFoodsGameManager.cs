@@ -12,7 +12,7 @@ namespace AnimalFriends.Games.AnimalFoods;
 /// eats it. The third right drop of a stage sends the train on; crossing the restart area on the way
 /// back lays out the next level.
 /// </summary>
-public sealed class AnimalFoodsGameManager : GameManagerBase
+public sealed class AnimalFoodsGameManager : GameManagerBase, IWrongDropSource
 {
     public const int LevelSize = 3;
     public const int SuccessEffectCount = 100;
@@ -49,6 +49,9 @@ public sealed class AnimalFoodsGameManager : GameManagerBase
 
     /// <summary>False when the catalogue has too few different foods for a level; the scene then stays without levels.</summary>
     public bool HasLevels => canLayOut;
+
+    /// <summary>The food picture of the latest wrong drop (the presentation shakes it "no").</summary>
+    public GameObject? WrongDropped { get; private set; }
 
     public IReadOnlyList<DragDropItemContainer> FoodContainers => new[] { foodContainer1, foodContainer2, foodContainer3 };
 
@@ -137,6 +140,7 @@ public sealed class AnimalFoodsGameManager : GameManagerBase
         }
         if (!ReferenceEquals(stand.GetAssignedObject<AnimalObject>(), vagon.GetTargetObject<AnimalObject>()))
         {
+            WrongDropped = HoldsFood(stand) ? stand.GetChildObject() : null;
             TriggerOnWrongChoice();
             return;
         }
@@ -164,6 +168,7 @@ public sealed class AnimalFoodsGameManager : GameManagerBase
         }
         if (!ReferenceEquals(bucket.AssignedAnimal, copy.GetAssignedObject<AnimalObject>()))
         {
+            WrongDropped = HoldsFood(copy) ? copy.GetChildObject() : null;
             TriggerOnWrongChoice();
             return;
         }

@@ -52,7 +52,11 @@ public sealed class AnimalPuzzleAnimationController : Component
 
     public void OnCorrectAnimalChosen() => audioManager.Play("snap");
 
-    public void OnWrongAnimalChosen() => audioManager.Play("fail1");
+    public void OnWrongAnimalChosen()
+    {
+        audioManager.Play("fail1");
+        WrongChoiceShake.ShakeWrongDrop(gameManager);
+    }
 
     public void OnRoundSuccess() => RunTask(CelebrateAsync());
 

@@ -8,7 +8,7 @@ namespace AnimalFriends.Games.AnimalPuzzle;
 /// in another order; the child drags each animal onto its shadow. The manager only judges and counts; the
 /// presentation answers its events with sound, animation and effects, and the next round waits for it.
 /// </summary>
-public sealed class AnimalPuzzleGameManager : GameManagerBase
+public sealed class AnimalPuzzleGameManager : GameManagerBase, IWrongDropSource
 {
     public const int AnimalsPerRound = 3;
 
@@ -33,6 +33,9 @@ public sealed class AnimalPuzzleGameManager : GameManagerBase
 
     /// <summary>Every animal object this manager has made, the destroyed ones included.</summary>
     public IReadOnlyList<GameObject> AnimalImageInstances => animalImageInstances;
+
+    /// <summary>The animal of the latest wrong drop (the presentation shakes it "no").</summary>
+    public GameObject? WrongDropped { get; private set; }
 
     /// <summary>The three containers in order.</summary>
     public IReadOnlyList<DragDropItemContainer> Containers => new[] { AnimalContainer1, AnimalContainer2, AnimalContainer3 };
@@ -87,6 +90,7 @@ public sealed class AnimalPuzzleGameManager : GameManagerBase
         }
         if (!ReferenceEquals(animal, shadow.asignedAnimal))
         {
+            WrongDropped = container.IsEmpty ? null : container.GetChildObject();
             Raise(OnIncorrectAnimal, nameof(OnIncorrectAnimal));
             return;
         }

@@ -13,7 +13,7 @@ namespace AnimalFriends.Games.AnimalTrain;
 /// onto the wagon with its photo; when all three sit, the effects and cheers play, the carriage
 /// leaves and the next round begins once it is gone.
 /// </summary>
-public sealed class AnimalTrainGameManager : GameManagerBase
+public sealed class AnimalTrainGameManager : GameManagerBase, IWrongDropSource
 {
     public const int AnimalsPerRound = 3;
     public const double GuidedHandDelaySeconds = 7;
@@ -64,6 +64,9 @@ public sealed class AnimalTrainGameManager : GameManagerBase
     public AnimalTrain? Train => train;
 
     public GameObject? GuidedHandInstance => guidedHandInstance;
+
+    /// <summary>The animal of the latest wrong drop (the presentation shakes it "no").</summary>
+    public GameObject? WrongDropped { get; private set; }
 
     /// <summary>The three slots in slot order.</summary>
     public IReadOnlyList<DragDropItemContainer> Containers => new[] { animalContainer1, animalContainer2, animalContainer3 };
@@ -146,6 +149,7 @@ public sealed class AnimalTrainGameManager : GameManagerBase
         }
         else
         {
+            WrongDropped = assigned?.GameObject;
             audioManager.Play("fail1");
             TriggerOnWrongChoice();
         }

@@ -13,7 +13,7 @@ namespace AnimalFriends.Games.ChooseAnimal;
 /// and the child drags it onto the drop target; a sleigh takes it away and the next round begins.
 /// The two games differ only in which animals they admit and in how the asked animal is announced.
 /// </summary>
-public abstract class ChooseAnimalGameManager : GameManagerBase
+public abstract class ChooseAnimalGameManager : GameManagerBase, IWrongDropSource
 {
     public const int InstructionWaitMilliseconds = 1000;
     public const int SilencePollMilliseconds = 100;
@@ -59,6 +59,8 @@ public abstract class ChooseAnimalGameManager : GameManagerBase
 
     /// <summary>The animal of the latest wrong drop (the presentation shakes it "no").</summary>
     public Animal? WrongAnimal { get; private set; }
+
+    public GameObject? WrongDropped => WrongAnimal?.GameObject;
 
     /// <summary>The animal asked for in the current round.</summary>
     public Animal? CorrectAnimal => correctAnimal;
