@@ -115,8 +115,12 @@ public sealed partial class GameContent
 
     public Sprite Prop(string key) => Lookup(props, key, "prop");
 
-    /// <summary>The menu button picture of a game scene.</summary>
-    public Sprite GameIcon(string scene) => Lookup(gameIcons, scene, "game icon");
+    /// <summary>The button picture of a game, by its key among the catalogue's game icons.</summary>
+    public Sprite GameIcon(string key) => Lookup(gameIcons, key, "game icon");
+
+    public bool HasGameIcon(string key) => gameIcons.ContainsKey(key);
+
+    public bool HasText(string key) => texts.ContainsKey(key);
 
     public BackgroundSet Background(string name) => Lookup(backgrounds, name, "background");
 

@@ -16,4 +16,12 @@ public sealed record TranslatedText(string English, string German, string French
         translator.Italian = Italian;
         translator.Spanish = Spanish;
     }
+
+    /// <summary>The names of the languages this text is empty in.</summary>
+    public IEnumerable<string> MissingLanguages() =>
+        new[]
+        {
+            (nameof(English), English), (nameof(German), German), (nameof(French), French), (nameof(Dutch), Dutch),
+            (nameof(Turkish), Turkish), (nameof(Italian), Italian), (nameof(Spanish), Spanish),
+        }.Where(t => string.IsNullOrWhiteSpace(t.Item2)).Select(t => t.Item1);
 }

@@ -8,7 +8,11 @@ public static class AnimalFoodsModule
 {
     public static GameModule Module { get; } = new(AnimalFoodsScene.Name, AnimalFoodsScene.Build)
     {
-        Menu = new MenuEntry("gameAnimalFoods", (menu, scene) => menu.animalFoodsScene = scene, menu => menu.AnimalFoods),
+        Menu = new MenuEntry("gameAnimalFoods", "AnimalFoods")
+        {
+            Bind = (menu, scene) => menu.animalFoodsScene = scene,
+            Click = menu => menu.AnimalFoods,
+        },
         Drivers = AnimalFoodsDriver.ByPolicy,
         Shortfall = CatalogueNeeds.DifferentFoods(Games.AnimalFoods.AnimalFoodsGameManager.LevelSize),
     };

@@ -8,7 +8,11 @@ public static class AnimalNamesModule
 {
     public static GameModule Module { get; } = new(AnimalNamesScene.Name, AnimalNamesScene.Build)
     {
-        Menu = new MenuEntry("gameAnimalNames", (menu, scene) => menu.animalNamesScene = scene, menu => menu.AnimalNames),
+        Menu = new MenuEntry("gameAnimalNames", "AnimalNames")
+        {
+            Bind = (menu, scene) => menu.animalNamesScene = scene,
+            Click = menu => menu.AnimalNames,
+        },
         Drivers = ChooseAnimalDriver.ByPolicy,
         Shortfall = CatalogueNeeds.NamedInEveryLanguage(3),
     };

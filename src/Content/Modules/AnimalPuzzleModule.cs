@@ -8,7 +8,11 @@ public static class AnimalPuzzleModule
 {
     public static GameModule Module { get; } = new(AnimalPuzzleScene.Name, AnimalPuzzleScene.Build)
     {
-        Menu = new MenuEntry("gameAnimalPuzzle", (menu, scene) => menu.animalPuzzleScene = scene, menu => menu.AnimalPuzzle),
+        Menu = new MenuEntry("gameAnimalPuzzle", "AnimalPuzzle")
+        {
+            Bind = (menu, scene) => menu.animalPuzzleScene = scene,
+            Click = menu => menu.AnimalPuzzle,
+        },
         Drivers = AnimalPuzzleDriver.ByPolicy,
         Shortfall = CatalogueNeeds.Animals(Games.AnimalPuzzle.AnimalPuzzleGameManager.AnimalsPerRound, "with a cartoon picture", a => a.cartoonImage is not null),
     };

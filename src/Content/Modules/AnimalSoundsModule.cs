@@ -8,7 +8,11 @@ public static class AnimalSoundsModule
 {
     public static GameModule Module { get; } = new(AnimalSoundsScene.Name, AnimalSoundsScene.Build)
     {
-        Menu = new MenuEntry("gameAnimalSounds", (menu, scene) => menu.animalSoundsScene = scene, menu => menu.AnimalSounds),
+        Menu = new MenuEntry("gameAnimalSounds", "AnimalSounds")
+        {
+            Bind = (menu, scene) => menu.animalSoundsScene = scene,
+            Click = menu => menu.AnimalSounds,
+        },
         Drivers = FreePlayDriver.ByPolicy,
     };
 }

@@ -5,8 +5,9 @@ using AnimalFriends.Engine.Platform;
 namespace AnimalFriends.Content.Modules;
 
 /// <summary>
-/// The catalogue needs of the games, for <see cref="GameModule.Shortfall"/>: a game that chooses three animals
-/// by its own filter cannot start a round with fewer, so a catalogue that short is broken content, found at start.
+/// The catalogue needs of the games: the icon and title of each button a module states, and what
+/// <see cref="GameModule.Shortfall"/> asks (a game that chooses three animals by its own filter cannot start a round
+/// with fewer). A catalogue short of either is broken content, found at start.
 /// </summary>
 public static class CatalogueNeeds
 {
@@ -44,11 +45,37 @@ public static class CatalogueNeeds
     {
         foreach (var module in modules)
         {
+            if (ButtonShortfall(content, module) is string missing)
+            {
+                throw new ContentException(content.CataloguePath, $"{module.Name} {missing}.");
+            }
             if (module.Shortfall(content) is string shortfall)
             {
                 throw new ContentException(content.CataloguePath, $"{module.Name} {shortfall}.");
             }
         }
+    }
+
+    // A new game's icon and title come from the content generator; say where, since that is the step one forgets.
+    private static string? ButtonShortfall(GameContent content, GameModule module)
+    {
+        foreach (var (where, titleKey, iconKey) in module.Buttons)
+        {
+            if (!content.HasGameIcon(iconKey))
+            {
+                return $"has no game icon \"{iconKey}\" for its {where} button (GameIcons in tools/content/Generator/Build.cs, then tools/content/generate.sh)";
+            }
+            if (!content.HasText(titleKey))
+            {
+                return $"has no title text \"{titleKey}\" for its {where} button (Texts in tools/content/Generator/Data.cs, then tools/content/generate.sh)";
+            }
+            var untitled = content.Text(titleKey).MissingLanguages().ToList();
+            if (untitled.Count > 0)
+            {
+                return $"has no title text \"{titleKey}\" in {string.Join(", ", untitled)} for its {where} button (Texts in tools/content/Generator/Data.cs)";
+            }
+        }
+        return null;
     }
 
     private static string? Short(int count, string what, int available) =>

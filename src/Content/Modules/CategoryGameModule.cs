@@ -8,7 +8,7 @@ public static class CategoryGameModule
 {
     public static GameModule Module { get; } = new(CategoryGameScene.Name, CategoryGameScene.Build)
     {
-        DeveloperPanelTitle = "categoryGame",
+        DeveloperPanel = new DeveloperPanelEntry("categoryGame", "CategoryGame"),
         Drivers = CategoryGameDriver.ByPolicy,
     };
 }

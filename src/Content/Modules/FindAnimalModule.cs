@@ -8,7 +8,11 @@ public static class FindAnimalModule
 {
     public static GameModule Module { get; } = new(FindAnimalScene.Name, FindAnimalScene.Build)
     {
-        Menu = new MenuEntry("gameFindAnimal", (menu, scene) => menu.findAnimalScene = scene, menu => menu.FindAnimalScene),
+        Menu = new MenuEntry("gameFindAnimal", "FindAnimal")
+        {
+            Bind = (menu, scene) => menu.findAnimalScene = scene,
+            Click = menu => menu.FindAnimalScene,
+        },
         Drivers = ChooseAnimalDriver.ByPolicy,
         Shortfall = CatalogueNeeds.Animals(3, "with a call", a => a.audio is not null),
     };

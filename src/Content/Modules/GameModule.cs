@@ -19,8 +19,24 @@ public sealed record GameModule(string Name, Action<Scene, GameContent> Build)
     /// <summary>The scene's button in the main menu; null when the menu does not show it.</summary>
     public MenuEntry? Menu { get; init; }
 
-    /// <summary>Text key of the scene's button title in the developer panel; null when the panel does not show it.</summary>
-    public string? DeveloperPanelTitle { get; init; }
+    /// <summary>The scene's button in the developer panel; null when the panel does not show it.</summary>
+    public DeveloperPanelEntry? DeveloperPanel { get; init; }
+
+    /// <summary>The title text and icon keys of the scene's buttons, with where each button is.</summary>
+    public IEnumerable<(string Where, string TitleKey, string IconKey)> Buttons
+    {
+        get
+        {
+            if (Menu is not null)
+            {
+                yield return ("menu", Menu.TitleKey, Menu.IconKey);
+            }
+            if (DeveloperPanel is not null)
+            {
+                yield return ("developer panel", DeveloperPanel.TitleKey, DeveloperPanel.IconKey);
+            }
+        }
+    }
 
     /// <summary>
     /// The bots that play this scene, by autoplay policy ("perfect", "mixed", "random"); each factory gets the

@@ -24,7 +24,7 @@ public static class GameModules
     public static IEnumerable<GameModule> MenuGames => All.Where(m => m.Menu is not null);
 
     /// <summary>The scenes with a developer-panel button, in the panel's order.</summary>
-    public static IEnumerable<GameModule> DeveloperPanelScenes => All.Where(m => m.DeveloperPanelTitle is not null);
+    public static IEnumerable<GameModule> DeveloperPanelScenes => All.Where(m => m.DeveloperPanel is not null);
 
     /// <summary>The module of a scene, or null for a name the build does not have.</summary>
     public static GameModule? Find(string sceneName) => All.FirstOrDefault(m => m.Name == sceneName);

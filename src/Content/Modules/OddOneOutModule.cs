@@ -8,7 +8,7 @@ public static class OddOneOutModule
 {
     public static GameModule Module { get; } = new(OddOneOutScene.Name, OddOneOutScene.Build)
     {
-        DeveloperPanelTitle = "oddOneOut",
+        DeveloperPanel = new DeveloperPanelEntry("oddOneOut", "OddOneOut"),
         Drivers = OddOneOutDriver.ByPolicy,
     };
 }

@@ -8,7 +8,7 @@ public static class SlingBallModule
 {
     public static GameModule Module { get; } = new(SlingBallScene.Name, SlingBallScene.Build)
     {
-        DeveloperPanelTitle = "slingBall",
+        DeveloperPanel = new DeveloperPanelEntry("slingBall", "SlingBall"),
         Drivers = SlingBallDriver.ByPolicy,
     };
 }

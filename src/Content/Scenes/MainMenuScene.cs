@@ -30,7 +30,6 @@ public static class MainMenuScene
     public const string CloseButtonName = "CloseButton";
     public const string LoadingPanelName = "LoadingPanel";
 
-    private static readonly Vector2 IconSize = new(320f, 320f);
     public static readonly Vector2 TitlePlateSize = new(320f, 92f);
     public const string HoldRingName = "HoldRing";
     public const int HoldRingMarks = 16;
@@ -42,7 +41,10 @@ public static class MainMenuScene
     /// <summary>The object name of a game's (or side scene's) button.</summary>
     public static string ButtonName(string scene) => scene + "Button";
 
-    public static void Build(Scene scene, GameContent content)
+    public static void Build(Scene scene, GameContent content) => Build(scene, content, GameModules.MenuGames.ToList());
+
+    /// <summary>The menu with a button for each of <paramref name="games"/>, in their order.</summary>
+    public static void Build(Scene scene, GameContent content, IReadOnlyList<GameModule> games)
     {
         var world = scene.World;
         var globalSettings = GlobalSettings.For(world);
@@ -62,11 +64,7 @@ public static class MainMenuScene
 
         var menu = scene.CreateObject("MenuController").AddComponent<MenuController>();
         menu.globalSettings = globalSettings;
-        foreach (var game in GameModules.MenuGames)
-        {
-            game.Menu!.Bind(menu, new SceneField(game.Name));
-        }
-        menu.menus = BuildGamePanels(ui, content, menu, () => clicks.PlayOneShot(click));
+        menu.menus = BuildGamePanels(ui, content, menu, games, () => clicks.PlayOneShot(click));
 
         menu.productionBuildIndicator = BuildProductionIndicator(ui, content);
 
@@ -98,12 +96,18 @@ public static class MainMenuScene
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
     }
 
-    private static MainMenuButtonPanel[] BuildGamePanels(GameObject ui, GameContent content, MenuController menu, Action clickSound)
+    private static MainMenuButtonPanel[] BuildGamePanels(GameObject ui, GameContent content, MenuController menu,
+        IReadOnlyList<GameModule> games, Action clickSound)
     {
-        var games = GameModules.MenuGames.ToArray();
+        foreach (var game in games)
+        {
+            game.Menu!.Bind?.Invoke(menu, new SceneField(game.Name));
+        }
         var appear = content.NamedSound("panel");
-        var panels = new MainMenuButtonPanel[games.Length];
-        for (int i = 0; i < games.Length; i++)
+        var grid = MenuGrid.For(games.Count);
+        float s = grid.Scale;
+        var panels = new MainMenuButtonPanel[games.Count];
+        for (int i = 0; i < games.Count; i++)
         {
             var game = games[i];
             string sceneName = game.Name;
@@ -111,8 +115,8 @@ public static class MainMenuScene
             var frame = go.AddComponent<Image>();
             frame.color = Color.Clear;
             frame.raycastTarget = false;
-            frame.anchoredPosition = PanelPosition(i, games.Length);
-            frame.size = new Vector2(560f, 430f);
+            frame.anchoredPosition = grid.Position(i);
+            frame.size = MenuGrid.PanelSize * s;
             // Invisible until its turn to pop in.
             go.Transform.LocalScale = Vector3.Zero;
             go.AddComponent<Animator>().controller = MenuAnimations.Panel;
@@ -120,29 +124,21 @@ public static class MainMenuScene
             panels[i] = go.AddComponent<MainMenuButtonPanel>();
             panels[i].appearSound = appear;
 
-            var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(sceneName), new Vector2(0f, 45f), IconSize);
+            var entry = game.Menu!;
+            var button = ShellKit.PictureButton(go, ButtonName(sceneName), content.GameIcon(entry.IconKey), MenuGrid.IconOffset * s, MenuGrid.IconSize * s);
             button.onPointerDown.AddListener(clickSound);
-            button.onClick.AddListener(game.Menu!.Click(menu));
+            var target = new SceneField(sceneName);
+            button.onClick.AddListener(entry.Click?.Invoke(menu) ?? (() => menu.OpenScene(target)));
             // As wide as the tile, with round corners; a long title takes two lines.
-            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -215f), TitlePlateSize);
+            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -215f) * s, TitlePlateSize * s);
             plate.sprite = content.Prop("titlePlate");
-            ShellKit.Label(plate.GameObject, "Title", content.Text(game.Menu.TitleKey), Vector2.Zero, TitlePlateSize - new Vector2(24f, 8f), 34f);
+            ShellKit.Label(plate.GameObject, "Title", content.Text(entry.TitleKey), Vector2.Zero, (TitlePlateSize - new Vector2(24f, 8f)) * s, 34f * s);
         }
         return panels;
     }
 
-    /// <summary>Rows of up to three panels, centred on the screen; six fill two rows.</summary>
-    public static Vector2 PanelPosition(int index, int count)
-    {
-        const int perRow = 3;
-        const float columnStep = 580f, rowStep = 435f, centreY = -47.5f;
-        int rows = (count + perRow - 1) / perRow;
-        int row = index / perRow;
-        int inRow = Math.Min(perRow, count - row * perRow);
-        float x = (index % perRow - (inRow - 1) / 2f) * columnStep;
-        float y = centreY + ((rows - 1) / 2f - row) * rowStep;
-        return new Vector2(x, y);
-    }
+    /// <summary>The centre of game panel <paramref name="index"/> of <paramref name="count"/> (see <see cref="MenuGrid"/>).</summary>
+    public static Vector2 PanelPosition(int index, int count) => MenuGrid.For(count).Position(index);
 
     private static GameObject BuildProductionIndicator(GameObject ui, GameContent content)
     {
@@ -274,11 +270,12 @@ public static class MainMenuScene
         for (int i = 0; i < sideScenes.Length; i++)
         {
             var side = sideScenes[i];
-            var button = ShellKit.PictureButton(root, ButtonName(side.Name), content.GameIcon(side.Name),
+            var entry = side.DeveloperPanel!;
+            var button = ShellKit.PictureButton(root, ButtonName(side.Name), content.GameIcon(entry.IconKey),
                 new Vector2((i - (sideScenes.Length - 1) / 2f) * 380f, -110f), new Vector2(220f, 220f));
             var target = new SceneField(side.Name);
             button.onClick.AddListener(() => menu.OpenScene(target));
-            ShellKit.Label(button.GameObject, "Title", content.Text(side.DeveloperPanelTitle!), new Vector2(0f, -155f), new Vector2(370f, 60f), 34f);
+            ShellKit.Label(button.GameObject, "Title", content.Text(entry.TitleKey), new Vector2(0f, -155f), new Vector2(370f, 60f), 34f);
         }
 
         root.SetActive(false);

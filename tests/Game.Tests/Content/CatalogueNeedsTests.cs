@@ -5,7 +5,7 @@ using AnimalFriends.Engine.Hosting;
 
 namespace AnimalFriends.Game.Tests.Content;
 
-/// <summary>A catalogue too short for a game stops the start naming the shortfall, instead of failing in play.</summary>
+/// <summary>A catalogue too short for a game, or without a button's icon or title, stops the start naming what is missing, instead of failing in play.</summary>
 public sealed class CatalogueNeedsTests : IDisposable
 {
     private readonly string assets = Directory.CreateTempSubdirectory("af-needs").FullName;
@@ -23,19 +23,21 @@ public sealed class CatalogueNeedsTests : IDisposable
         { "one food for all", "AnimalFoods needs at least 3 different foods, and the catalogue has 1" },
     };
 
-    private void Write(Action<JsonArray>? shorten)
+    private void Write(Action<JsonArray>? shorten) => WriteCatalogue(shorten is null ? null : c => shorten(c["animals"]!.AsArray()));
+
+    private void WriteCatalogue(Action<JsonNode>? change)
     {
         foreach (string file in new[] { "catalogue.json", "manifest.json" })
         {
             File.Copy(Path.Combine(FixtureContent.AssetsRoot, file), Path.Combine(assets, file));
         }
-        if (shorten is null)
+        if (change is null)
         {
             return;
         }
         string path = Path.Combine(assets, "catalogue.json");
         var catalogue = JsonNode.Parse(File.ReadAllText(path))!;
-        shorten(catalogue["animals"]!.AsArray());
+        change(catalogue);
         File.WriteAllText(path, catalogue.ToJsonString());
     }
 
@@ -77,6 +79,41 @@ public sealed class CatalogueNeedsTests : IDisposable
         var refused = Assert.Throws<ContentException>(() => host.Start(MainMenuScene.Name));
         Assert.Equal(Path.Combine(assets, "catalogue.json"), refused.Path);
         Assert.Contains(shortfall, refused.Message);
+    }
+
+    public static TheoryData<string, string> UnlabelledButtons => new()
+    {
+        { "gameIcons AnimalTrain", "AnimalTrain has no game icon \"AnimalTrain\" for its menu button" },
+        { "texts gameAnimalTrain", "AnimalTrain has no title text \"gameAnimalTrain\" for its menu button" },
+        { "texts gameAnimalTrain tr", "AnimalTrain has no title text \"gameAnimalTrain\" in Turkish for its menu button" },
+        { "gameIcons SlingBall", "SlingBall has no game icon \"SlingBall\" for its developer panel button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlabelledButtons))]
+    public void A_button_without_its_icon_or_title_in_the_catalogue_stops_the_start_in_one_line_naming_it(string removed, string problem)
+    {
+        var path = removed.Split(' ');
+        WriteCatalogue(catalogue =>
+        {
+            var owner = catalogue[path[0]]!.AsObject();
+            if (path.Length == 3)
+            {
+                owner[path[1]]![path[2]] = "";
+            }
+            else
+            {
+                owner.Remove(path[1]);
+            }
+        });
+        var host = new TestHost(recordTrace: false);
+        SceneRegistry.RegisterAll(host.World, () => GameContent.Load(assets));
+
+        var refused = Assert.Throws<ContentException>(() => host.Start(MainMenuScene.Name));
+        Assert.Equal(Path.Combine(assets, "catalogue.json"), refused.Path);
+        Assert.StartsWith(problem, refused.Problem);
+        Assert.Contains("tools/content/Generator/", refused.Problem);
+        Assert.DoesNotContain('\n', refused.Message);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Mathematics;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
@@ -115,6 +116,59 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(new[] { 170f, 170f, 170f, -265f, -265f, -265f }, six.Select(p => p.Y));
         var four = Enumerable.Range(0, 4).Select(i => MainMenuScene.PanelPosition(i, 4)).ToList();
         Assert.Equal(new Vector2(0f, -265f), four[3]);
+    }
+
+    public static TheoryData<int> GameCounts => new() { 1, 4, 6, 7, 9, 13, MenuGrid.MaxGames };
+
+    [Theory]
+    [MemberData(nameof(GameCounts))]
+    public void Any_number_of_games_the_menu_takes_gets_panels_inside_the_screen_that_do_not_overlap(int count)
+    {
+        // Each a game of its own with a real icon and title, to be laid out like the real ones.
+        var games = Enumerable.Range(0, count)
+            .Select(i => GameModules.MenuGames.ElementAt(i % GameModules.MenuGames.Count()))
+            .Select((game, i) => game with { Name = $"Game{i}" })
+            .ToList();
+        var shell = ShellWorld.Start(scene => MainMenuScene.Build(scene, Content.Value, games), world => DesktopServices.Install(world, dataFolder));
+        var scene = shell.World.Scenes.ActiveScene!;
+        var screen = new Rect(0f, 0f, ReferenceScreen.Width, ReferenceScreen.Height);
+        var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect;
+
+        var panels = new List<Rect>();
+        foreach (var game in games)
+        {
+            var panel = scene.Find("Panel" + game.Name)!;
+            // Measured at rest, not in the middle of the pop-in or the breathing.
+            panel.Transform.LocalScale = Vector3.One;
+            var frame = panel.GetComponent<UIElement>()!.ScreenRect;
+            var button = scene.Find(MainMenuScene.ButtonName(game.Name))!;
+            var icon = button.GetComponent<UIElement>()!.ScreenRect;
+            var plate = button.Transform.Find("TitlePlate")!.GameObject.GetComponent<UIElement>()!.ScreenRect;
+            var extent = Union(Union(frame, icon), plate);
+            Assert.True(Inside(extent, screen), $"{game.Name} of {count}: {extent} runs off the screen");
+            Assert.False(Overlap(icon, gear), $"{game.Name} of {count}: the icon lies under the gear");
+            Assert.DoesNotContain(panels, other => Overlap(other, extent));
+            panels.Add(extent);
+        }
+        Assert.Equal(0, shell.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void More_games_than_the_menu_can_show_are_refused_naming_the_limit()
+    {
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => MenuGrid.For(MenuGrid.MaxGames + 1));
+        Assert.Contains($"at most {MenuGrid.MaxGames} games", refused.Message);
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        float x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+        return new Rect(x, y, Math.Max(a.XMax, b.XMax) - x, Math.Max(a.YMax, b.YMax) - y);
     }
 
     [Fact]
