@@ -105,25 +105,33 @@ public static class DesktopApp
         }
         catch (ContentCheckException ex)
         {
-            environment.Error.WriteLine($"Content check failed: {ex.Message}");
-            return ExitCodes.BadInput;
+            return StartFailed(environment, $"Content check failed: {ex.Message}", ExitCodes.BadInput, BrokenInstall);
         }
         catch (ContentException ex)
         {
             // The catalogue is read when the first scene needing it is built; a broken one is broken content too.
-            environment.Error.WriteLine($"Content is broken: {ex.Message}");
-            return ExitCodes.BadInput;
+            return StartFailed(environment, $"Content is broken: {ex.Message}", ExitCodes.BadInput, BrokenInstall);
         }
         catch (WindowUnavailableException ex)
         {
-            environment.Error.WriteLine(ex.Message);
-            return ExitCodes.Exception;
+            return StartFailed(environment, ex.Message, ExitCodes.Exception);
         }
         catch (Exception ex)
         {
             environment.Error.WriteLine($"Unhandled exception: {ex}");
             return ExitCodes.Exception;
         }
+    }
+
+    /// <summary>What a parent reads above the message of a broken install.</summary>
+    private const string BrokenInstall =
+        "Animal Friends cannot start: one of its files is missing or broken. Unpacking or installing the game again mends this.";
+
+    private static int StartFailed(HostEnvironment environment, string message, int exitCode, string? forParents = null)
+    {
+        environment.Error.WriteLine(message);
+        environment.ShowStartFailure?.Invoke(forParents is null ? message : $"{forParents}\n\n{message}");
+        return exitCode;
     }
 
     private static int Outcome(int exceptionCount, HostEnvironment environment)

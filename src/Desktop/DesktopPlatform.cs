@@ -11,9 +11,19 @@ public sealed class DesktopPlatform : IPlatform
 
     public SystemLanguage DeviceLanguage { get; }
 
-    /// <summary>The language given on the command line, else the one of LC_ALL, LC_MESSAGES or LANG.</summary>
-    public static SystemLanguage LanguageFor(string? languageOption, Func<string, string?> getVariable) =>
-        languageOption is null ? LanguageCodes.FromEnvironment(getVariable) : LanguageCodes.FromLocale(languageOption);
+    /// <summary>
+    /// The language given on the command line; else, where the system has a user interface language of its own
+    /// (<paramref name="uiLanguage"/>, Windows' display language), that one; else the one of LC_ALL, LC_MESSAGES or
+    /// LANG. Windows never sets those variables for its own programs, but a Unix shell or Wine may pass them on.
+    /// </summary>
+    public static SystemLanguage LanguageFor(string? languageOption, Func<string, string?> getVariable, Func<string?>? uiLanguage = null)
+    {
+        if (languageOption is not null)
+        {
+            return LanguageCodes.FromLocale(languageOption);
+        }
+        return uiLanguage is null ? LanguageCodes.FromEnvironment(getVariable) : LanguageCodes.FromLocale(uiLanguage());
+    }
 
     /// <summary>
     /// Told (on a worker thread) when the opener ends without having opened a link: most desktops have nothing

@@ -119,7 +119,7 @@ public sealed class GameSession : IDisposable
         }
 
         var store = new JsonFileSettingsStore(Path.Combine(dataFolder, SettingsFileName), Report) { ReadOnly = shared };
-        var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable));
+        var platform = new DesktopPlatform(DesktopPlatform.LanguageFor(options.Language, environment.GetVariable, environment.UiLanguage));
         world = new World(new WorldOptions { SettingsStore = store, Platform = platform, VisualSeed = options.Seed, Version = GameVersion.Current,
             // A headless run must repeat frame by frame; the window keeps its workers free.
             FrameJoinedWorkers = options.Headless });

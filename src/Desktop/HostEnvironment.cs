@@ -30,9 +30,23 @@ public sealed record HostEnvironment
         return content;
     });
 
+    /// <summary>
+    /// The system's own user interface language as a locale name ("tr-TR"), where it has one apart from the
+    /// environment (Windows); null elsewhere.
+    /// </summary>
+    public Func<string?>? UiLanguage { get; init; }
+
+    /// <summary>
+    /// Shows a start that failed for missing or broken content, or for want of a window, where its message on the
+    /// error output would reach no one (a Windows program started by a double click); null = the output is enough.
+    /// </summary>
+    public Action<string>? ShowStartFailure { get; init; }
+
     public static HostEnvironment FromProcess() => new()
     {
         GetVariable = Environment.GetEnvironmentVariable,
+        UiLanguage = OperatingSystem.IsWindows() ? WindowsSystem.UserInterfaceLanguage : null,
+        ShowStartFailure = OperatingSystem.IsWindows() && WindowsSystem.HasNoErrorOutput() ? WindowsSystem.ShowError : null,
         Out = Console.Out,
         Error = Console.Error,
     };

@@ -61,4 +61,13 @@ public class ContentFilesTests
             Assert.Equal(path, Assert.Throws<ContentException>(() => GameContent.Load(files)).Path);
         }
     }
+
+    [Theory]
+    [InlineData(@"\\?\C:\Spiele\animal-friends\assets", @"C:\Spiele\animal-friends\assets")]
+    [InlineData(@"\\?\UNC\server\share\assets", @"\\server\share\assets")]
+    [InlineData(@"\\?\Volume{0b1f}\assets", @"\\?\Volume{0b1f}\assets")]
+    [InlineData(@"C:\Oyun-şğı\assets", @"C:\Oyun-şğı\assets")]
+    [InlineData("/home/ayşe/assets", "/home/ayşe/assets")]
+    public void A_folder_reached_by_the_long_path_prefix_is_used_without_it(string folder, string used) =>
+        Assert.Equal(used, ContentFiles.WithoutLongPathPrefix(folder));
 }

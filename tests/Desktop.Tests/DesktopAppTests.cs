@@ -170,6 +170,8 @@ public class DesktopAppTests
         Assert.Equal(ExitCodes.BadInput, run.Run("--headless", "--scene", "Test", "--seconds", "1"));
         Assert.Contains(file.Replace('/', Path.DirectorySeparatorChar), run.Error);
         Assert.Null(run.World);
+        // A parent who started the game by a double click sees the same message.
+        Assert.Contains(file.Replace('/', Path.DirectorySeparatorChar), Assert.Single(run.ShownFailures));
     }
 
     [Fact]
@@ -235,13 +237,21 @@ public class DesktopAppTests
     }
 
     [Theory]
-    [InlineData(null, "fr_FR.UTF-8", SystemLanguage.French)]
-    [InlineData("tr", "fr_FR.UTF-8", SystemLanguage.Turkish)]
-    [InlineData(null, null, SystemLanguage.English)]
-    public void The_device_language_comes_from_the_option_else_the_locale(string? option, string? lang, SystemLanguage expected)
+    [InlineData(null, "fr_FR.UTF-8", false, null, SystemLanguage.French)]
+    [InlineData("tr", "fr_FR.UTF-8", false, null, SystemLanguage.Turkish)]
+    [InlineData(null, null, false, null, SystemLanguage.English)]
+    // Windows: its display language, whatever a Unix shell or Wine left in LANG; the option still comes first.
+    [InlineData(null, "fr_FR.UTF-8", true, "tr-TR", SystemLanguage.Turkish)]
+    [InlineData(null, null, true, "de-CH", SystemLanguage.German)]
+    [InlineData("nl", null, true, "de-DE", SystemLanguage.Dutch)]
+    [InlineData(null, "fr_FR.UTF-8", true, null, SystemLanguage.English)]
+    [InlineData(null, null, true, "ka-GE", SystemLanguage.English)]
+    public void The_device_language_comes_from_the_option_else_the_systems_display_language_or_the_locale(
+        string? option, string? lang, bool windows, string? displayLanguage, SystemLanguage expected)
     {
         using var run = new TestRun();
         run.Variables["LANG"] = lang;
+        run.UiLanguage = windows ? () => displayLanguage : null;
         var args = new List<string> { "--headless", "--scene", "Test", "--seconds", "0.1" };
         if (option is not null)
         {

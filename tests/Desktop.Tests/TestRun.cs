@@ -100,6 +100,12 @@ public sealed class TestRun : IDisposable
 
     public Dictionary<string, string?> Variables { get; } = new();
 
+    /// <summary>The system's own display language, as Windows answers it; null = a system without one (Linux).</summary>
+    public Func<string?>? UiLanguage { get; set; }
+
+    /// <summary>The start failures the run would have shown a parent in a message box.</summary>
+    public List<string> ShownFailures { get; } = new();
+
     /// <summary>The world of the last run.</summary>
     public World? World { get; private set; }
 
@@ -115,6 +121,8 @@ public sealed class TestRun : IDisposable
         Out = output,
         Error = error,
         AssetsRoot = Assets,
+        UiLanguage = UiLanguage,
+        ShowStartFailure = ShownFailures.Add,
         RegisterScenes = (world, _) =>
         {
             World = world;

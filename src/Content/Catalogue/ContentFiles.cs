@@ -15,7 +15,7 @@ public sealed class ContentFiles
 
     public ContentFiles(string assetsRoot)
     {
-        AssetsRoot = Path.GetFullPath(assetsRoot);
+        AssetsRoot = WithoutLongPathPrefix(Path.GetFullPath(assetsRoot));
         ManifestPath = Path.Combine(AssetsRoot, GameContent.ManifestFileName);
         CataloguePath = Path.Combine(AssetsRoot, GameContent.CatalogueFileName);
         manifest = new Lazy<CatalogueDocument.ManifestDocument>(() => Read(ManifestPath, CatalogueJson.Default.ManifestDocument));
@@ -23,6 +23,25 @@ public sealed class ContentFiles
     }
 
     public string AssetsRoot { get; }
+
+    /// <summary>
+    /// <paramref name="path"/> without Windows' long-path prefix (\\?\), which Windows gives a program started from a
+    /// folder deeper than 260 characters. Behind the prefix nothing is normalised, so the manifest's forward slashes
+    /// and ".." would reach the file system as they are; without it .NET normalises the path and adds the prefix
+    /// again itself where the length needs it.
+    /// </summary>
+    public static string WithoutLongPathPrefix(string path)
+    {
+        const string prefix = @"\\?\", network = @"\\?\UNC\";
+        if (path.StartsWith(network, StringComparison.OrdinalIgnoreCase))
+        {
+            return @"\\" + path[network.Length..];
+        }
+        // Only a drive path: other forms (\\?\Volume{...}) have no form without it.
+        return path.StartsWith(prefix, StringComparison.Ordinal) && path.Length > prefix.Length + 1 && path[prefix.Length + 1] == ':'
+            ? path[prefix.Length..]
+            : path;
+    }
 
     public string ManifestPath { get; }
 
