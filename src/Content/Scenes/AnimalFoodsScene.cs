@@ -85,6 +85,7 @@ public static class AnimalFoodsScene
         var parts = GameScene.Begin(scene, content, background: null, playMusicOnAwake: true);
         var camera = parts.Camera;
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
+        SceneKit.SayInstruction(scene, content, "animalFoods", audioManager);
 
         // Only the carrier's own box meets the stations' areas: the wagons and their loads ride on the same
         // body, and each would otherwise arrive at every station again.

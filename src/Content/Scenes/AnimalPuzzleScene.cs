@@ -39,6 +39,7 @@ public static class AnimalPuzzleScene
     {
         GameScene.Begin(scene, content, "farm", playMusicOnAwake: true);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
+        SceneKit.SayInstruction(scene, content, "animalPuzzle", audioManager);
 
         var shadowRow = scene.CreateObject("AnimalShadows");
         var shadows = new AnimalShadowContainer[3];

@@ -53,8 +53,10 @@ public static class AnimalSoundsScene
         }
 
         var sounds = scene.CreateObject("AnimalSoundManager");
-        sounds.AddComponent<AudioSource>();
+        var player = sounds.AddComponent<AudioSource>();
         sounds.AddComponent<AnimalSoundManager>();
+        // On the player of the calls: a tap cuts the instruction rather than sounding over it.
+        SceneKit.SayInstruction(scene, content, "animalSounds", player);
 
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
     }

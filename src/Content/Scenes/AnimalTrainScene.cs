@@ -48,6 +48,7 @@ public static class AnimalTrainScene
     {
         GameScene.Begin(scene, content, "meadow", playMusicOnAwake: true);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
+        SceneKit.SayInstruction(scene, content, "animalTrain", audioManager);
 
         var scenery = scene.CreateObject("Scenery");
         foreach (var (prop, position, size, reach, burst, rest, first) in Scenery)

@@ -27,9 +27,10 @@ public class FreePlayTests
 
     private static void Tap(TestWorld world, string id) => world.Host.Tap(At(world, id));
 
-    // Calls and spoken names; the music of the scene is left out.
+    // Calls and spoken names; the music and the instruction of the scene are left out.
     private static List<string?> Sounds(TestWorld world) =>
-        world.TraceOf("sound", "name").Where(n => n is not null && !n.StartsWith("music/", StringComparison.Ordinal)).ToList();
+        world.TraceOf("sound", "name").Where(n => n is not null && !n.StartsWith("music/", StringComparison.Ordinal)
+            && !n.Contains("/instructions/", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Every_animal_in_the_scene_moves_for_two_seconds_when_free_play_starts()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Animation;
@@ -78,6 +79,15 @@ public static class SceneKit
     }
 
     /// <summary>The scene's named-sound player with its table of named sounds.</summary>
+    /// <summary>Says the instruction of <paramref name="key"/> once when the scene opens, on <paramref name="player"/>.</summary>
+    public static SpokenInstruction SayInstruction(Scene scene, GameContent content, string key, Component player)
+    {
+        var speaker = scene.CreateObject("SpokenInstruction").AddComponent<SpokenInstruction>();
+        speaker.instruction = content.Instruction(key);
+        speaker.player = player.GetComponent<AudioSource>()!;
+        return speaker;
+    }
+
     public static AudioManager CreateAudioManager(Scene scene, SoundTypePair[] sounds)
     {
         var go = scene.CreateObject("AudioManager");
