@@ -49,9 +49,6 @@ public sealed class GameSession : IDisposable
 
     public string FirstScene { get; }
 
-    /// <summary>The hub every game returns to.</summary>
-    public string MenuScene => SceneRegistry.FirstScene;
-
     /// <summary>Readies the pictures of scenes loaded in the background; a window gives it the renderer's textures.</summary>
     public ScenePicturePreparer Pictures { get; }
 

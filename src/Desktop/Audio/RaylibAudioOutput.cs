@@ -39,8 +39,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return new RaylibAudioOutput(assetsRoot, log);
     }
 
-    public int LoadedClipCount => clips.Count(c => c.Value is not null);
-
     public void StartVoice(int voiceId, AudioClip clip, bool loop, float volume, bool muted)
     {
         StopVoice(voiceId);

@@ -27,9 +27,6 @@ public sealed class BackdropCache : IDisposable
     /// <summary>Bytes the kept picture holds.</summary>
     public long Bytes => picture.Bytes;
 
-    /// <summary>Whether the picture has been reserved at the window's size (frames are drawn in parts).</summary>
-    public bool Reserved(int width, int height) => picture.IsReserved(width, height);
-
     /// <summary>
     /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and
     /// draws it with <paramref name="drawBack"/> into the picture reserved at the window's size (none is made without

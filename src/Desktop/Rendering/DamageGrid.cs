@@ -70,9 +70,6 @@ public sealed class DamageGrid
         }
     }
 
-    /// <summary>Damages everything.</summary>
-    public void AddAll() => Add(left, top, right, bottom);
-
     /// <summary>Writes the damage as rectangles that do not overlap, clipped to the drawable area.</summary>
     public void Rectangles(List<Area> output)
     {

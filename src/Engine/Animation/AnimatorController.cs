@@ -23,11 +23,6 @@ public sealed class AnimatorController
 
     public string Name { get; }
 
-    /// <summary>Name of the state every animator enters first (the first state added unless changed).</summary>
-    public string? DefaultState => DefaultStateIndex >= 0 ? states[DefaultStateIndex].Name : null;
-
-    public IEnumerable<string> StateNames => states.Select(s => s.Name);
-
     /// <summary>Bumped by every change, so animators that already run pick the change up.</summary>
     internal int Version { get; private set; }
 
@@ -73,13 +68,6 @@ public sealed class AnimatorController
         {
             DefaultStateIndex = 0;
         }
-        Version++;
-        return this;
-    }
-
-    public AnimatorController SetDefaultState(string name)
-    {
-        DefaultStateIndex = RequireState(name);
         Version++;
         return this;
     }
@@ -135,11 +123,6 @@ public sealed class AnimatorController
         Version++;
         return this;
     }
-
-    public bool HasState(string name) => FindState(name) >= 0;
-
-    public bool HasParameter(string name, AnimatorParameterType type) =>
-        parametersById.TryGetValue(Animator.StringToHash(name), out var p) && p.Name == name && p.Type == type;
 
     internal bool TryGetParameter(int id, out AnimatorParameter parameter) => parametersById.TryGetValue(id, out parameter!);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using AnimalFriends.Engine;
 
 namespace AnimalFriends.Shell;
@@ -9,6 +10,7 @@ namespace AnimalFriends.Shell;
 public sealed class SceneField
 {
     [SerializeField]
+    [SuppressMessage("Style", "IDE0052", Justification = "The authoring side's link to the scene; run time reads only the name.")]
     private object? m_SceneAsset;
 
     [SerializeField]

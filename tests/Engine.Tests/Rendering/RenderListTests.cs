@@ -115,9 +115,9 @@ public class RenderListTests
 
         world.Cameras.BuildRenderList(list);
         world.Down(new Vector2(960f, 540f));
-        world.Tick(1 / 60.0);
+        world.Frames(1);
         world.Up(new Vector2(960f, 540f));
-        world.Tick(1 / 60.0);
+        world.Frames(1);
 
         Assert.Equal(["sky", "picture", "effect", "home"], Sources(list));
         Assert.Equal(1, clicks);
