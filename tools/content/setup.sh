@@ -4,7 +4,7 @@ set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 
 need=()
-for pkg in espeak-ng sox libsox-fmt-all vorbis-tools fonts-noto-core; do
+for pkg in espeak-ng sox libsox-fmt-all vorbis-tools fonts-noto-core unzip jq; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then

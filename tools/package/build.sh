@@ -105,6 +105,9 @@ spdx() {
     # Content under the GPL version 2 is so "or any later version" (assets/LICENSES.md says which files).
     grep -rqs "Version 2, June 1991" "$dir/assets" && ids+=(GPL-2.0-or-later)
     grep -rqsi "SIL OPEN FONT LICENSE" "$dir/assets" && ids+=(OFL-1.1)
+    grep -rqs "Attribution-ShareAlike 3.0 Unported" "$dir/assets" && ids+=(CC-BY-SA-3.0)
+    grep -rqs "Attribution 3.0 Unported" "$dir/assets" && ids+=(CC-BY-3.0)
+    grep -rqs "CC0 1.0 Universal" "$dir/assets" && ids+=(CC0-1.0)
     local IFS=' '
     printf '%s' "${ids[*]}" | sed 's/ / AND /g'
 }

@@ -7,7 +7,7 @@ using SkiaSharp;
 namespace AnimalFriends.ContentTool;
 
 /// <summary>Produces every asset, then the catalogue, the manifest and the licence notes.</summary>
-/// <param name="recordings">The unpacked recordings package (fetch-recordings.sh prints where).</param>
+/// <param name="recordings">The cache of unpacked recordings packages (fetch-recordings.sh prints where).</param>
 public sealed class Build(AssetWriter writer, Emoji emoji, string work, string recordings)
 {
     public const string FontSource = "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf";
@@ -34,18 +34,22 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
         Write("catalogue.json", Catalogue());
         Write("manifest.json", Manifest());
         File.WriteAllText(writer.FullPath("LICENSES.md"), Licences.Markdown());
-        File.Copy(Licences.GplSource, writer.FullPath(Licences.GplPath), overwrite: true);
+        foreach (var (file, text) in Licences.TextsUsed(recordings))
+            File.WriteAllText(writer.FullPath(file), text, new UTF8Encoding(false));
     }
 
     /// <summary>
-    /// Every recording names a known animal and says who made it, and no animal has both a recording and a
-    /// synthesiser.
+    /// Every recording is in the cache with the maker its package names, under a licence whose text we ship, and
+    /// belongs to a known animal that has no synthesiser besides.
     /// </summary>
-    private static void CheckCallSources()
+    private void CheckCallSources()
     {
-        foreach (var file in Recordings.ByAnimal.Values.Append(Recordings.Fireworks))
-            if (!Recordings.Credits.ContainsKey(file))
-                throw new InvalidOperationException($"{file} has no credit in Recordings.Credits; use only recordings whose maker the package names");
+        foreach (var r in Recordings.All)
+        {
+            Recordings.CheckOrigin(recordings, r);
+            if (!Licences.Texts.ContainsKey(r.Licence))
+                throw new InvalidOperationException($"{r.Location} is under {r.Licence}, whose text Licences.Texts does not carry");
+        }
         foreach (var id in Recordings.ByAnimal.Keys)
         {
             var animal = Data.Animals.FirstOrDefault(a => a.Id == id)
@@ -134,8 +138,8 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
     {
         foreach (var a in Data.Animals)
         {
-            if (Recordings.ByAnimal.TryGetValue(a.Id, out var file))
-                Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Recordings.Call(recordings, file, work), Dsp.Rate, 4, Recordings.Source(file)), 4);
+            if (Recordings.ByAnimal.TryGetValue(a.Id, out var recording))
+                Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Recordings.Call(recordings, recording, work), Dsp.Rate, 4, recording.Source), 4);
             else if (a.Call != null)
                 Job($"call {a.Id}", () => writer.WriteSound($"calls/{a.Id}.ogg", Calls.Make(a.Call, work), Dsp.Rate, 4), 4);
         }
@@ -150,7 +154,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
         }
         foreach (var name in Effects.Names)
             Job($"sound {name}", () => writer.WriteSound($"sounds/{name}.ogg", Effects.Make(name, work), Dsp.Rate, 4), name == "KidsCheering" ? 20 : 4);
-        Job("sound fireworks", () => writer.WriteSound("sounds/fireworks.ogg", Recordings.FireworksSound(recordings, work), Dsp.Rate, 4, Recordings.Source(Recordings.Fireworks)));
+        Job("sound fireworks", () => writer.WriteSound("sounds/fireworks.ogg", Recordings.FireworksSound(recordings, work), Dsp.Rate, 4, Recordings.Fireworks.Source));
         foreach (var name in new[] { "menu", "game" })
             Job($"music {name}", () => writer.WriteSound($"music/{name}.ogg", Music.Make(name), Dsp.Rate, 2), 100);
     }
@@ -281,7 +285,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
     }
 
     private static string CallReport(Animal a) =>
-        Recordings.ByAnimal.TryGetValue(a.Id, out var file) ? "recorded: " + file
+        Recordings.ByAnimal.TryGetValue(a.Id, out var r) ? "recorded: " + r.Source
         : a.Call != null ? a.Call + ": " + Calls.MethodOf(a.Call)
         : "(none)";
 }

@@ -8,7 +8,7 @@ using AnimalFriends.ContentTool;
 var repo = FindRepoRoot();
 var outDir = Path.Combine(repo, "assets");
 var nodeModules = Path.Combine(repo, "tools", "content", "node_modules");
-var recordings = Path.Combine(repo, "tools", "content", ".cache", $"{Recordings.Package}_{Recordings.Version}");
+var recordings = Path.Combine(repo, "tools", "content", ".cache");
 string? sheet = null;
 string? spectrograms = null;
 var cell = 160;
