@@ -1,6 +1,7 @@
 using System.Buffers;
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Desktop.Assets;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Desktop;
 
@@ -92,15 +93,16 @@ public static class ContentCheck
             int length;
             try
             {
-                using var file = File.OpenHandle(path);
-                long size = RandomAccess.GetLength(file);
-                if (size > Array.MaxLength)
+                // The game's own non-blocking open: a pipe or device in a file's place would hold a plain open for ever.
+                using var file = RegularFile.OpenRead(path);
+                long size = file.Length;
+                if (size > AssetFile.MaxBytes)
                 {
                     throw new IOException($"it is {size} bytes long");
                 }
                 buffer = buffers.Rent((int)Math.Max(size, 1));
                 length = 0;
-                for (int read; length < size && (read = RandomAccess.Read(file, buffer.AsSpan(length, (int)size - length), length)) > 0;)
+                for (int read; length < size && (read = file.Read(buffer.AsSpan(length, (int)size - length))) > 0;)
                 {
                     length += read;
                 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using AnimalFriends.Content.Catalogue;
@@ -101,6 +102,9 @@ public class DesktopAppTests
         { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => "OggS"u8.ToArray().Concat(new byte[300]).ToArray()) },
         { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => ogg[..(ogg.Length / 2)]) },
         { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ogg => Flip(ogg, ogg.Length / 2)) },
+        { "calls/cow.ogg", run => Damage(run, "calls/cow.ogg", ClaimingDays) },
+        { "calls/cow.ogg", run => Pipe(run, "calls/cow.ogg") },
+        { "animals/cow.png", run => Pipe(run, "animals/cow.png") },
         { "fonts/game.ttf", run => WithFont(run, font => font[..(font.Length / 3)]) },
         { "fonts/game.ttf", run => WithFont(run, font => font[..400]) },
         { "manifest.json", run => File.Delete(Path.Combine(run.Assets, "manifest.json")) },
@@ -112,6 +116,25 @@ public class DesktopAppTests
     {
         string path = Path.Combine(run.Assets, relative);
         File.WriteAllBytes(path, damage(File.ReadAllBytes(path)));
+    }
+
+    /// <summary>A pipe in the file's place: a plain open of it waits for a writer for ever.</summary>
+    private static void Pipe(TestRun run, string relative)
+    {
+        string path = Path.Combine(run.Assets, relative);
+        File.Delete(path);
+        Assert.Equal(0, mkfifo(path, Convert.ToInt32("600", 8)));
+    }
+
+    /// <summary>The last page's sample position moved days on, its checksum made right: a decoder would ask for gigabytes.</summary>
+    private static byte[] ClaimingDays(byte[] ogg)
+    {
+        var copy = ogg.ToArray();
+        int last = copy.AsSpan().LastIndexOf("OggS"u8);
+        BinaryPrimitives.WriteInt64LittleEndian(copy.AsSpan(last + 6), 44100L * 86400 * 3);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(last + 22), 0);
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(last + 22), Assets.Crc32.ComputeOgg(copy.AsSpan(last)));
+        return copy;
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -85,6 +85,7 @@ licences() {
         echo "- The .NET runtime, carried inside the program: MIT licence, dotnet/LICENSE.TXT; the parts it is"
         echo "  built from: dotnet/THIRD-PARTY-NOTICES.TXT."
         echo "- Raylib-cs and raylib (window, drawing, sound): zlib licence, raylib.txt."
+        echo "- NVorbis (decoding the music): MIT licence, nvorbis.txt."
         echo
         echo "Files:"
         (cd "$dest" && find . -type f ! -name "$4" | sed 's|^\./|  |' | LC_ALL=C sort)

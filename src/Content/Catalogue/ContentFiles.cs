@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Content.Catalogue;
 
@@ -10,6 +11,9 @@ namespace AnimalFriends.Content.Catalogue;
 /// </summary>
 public sealed class ContentFiles
 {
+    /// <summary>Far more than the manifest or the catalogue will ever hold.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private readonly Lazy<CatalogueDocument.ManifestDocument> manifest;
     private readonly Lazy<CatalogueDocument> catalogue;
 
@@ -110,7 +114,8 @@ public sealed class ContentFiles
         byte[] json;
         try
         {
-            json = File.ReadAllBytes(path);
+            // Through the game's own checked read: a pipe in the file's place must not hold the start for ever.
+            json = RegularFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

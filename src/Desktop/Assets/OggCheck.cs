@@ -8,6 +8,9 @@ namespace AnimalFriends.Desktop.Assets;
 /// </summary>
 internal static class OggCheck
 {
+    /// <summary>Far longer than any of the game's sounds; a file claiming more is damaged, and decoding it whole would take gigabytes.</summary>
+    public const double MaxSeconds = 600;
+
     private static readonly byte[] ZeroChecksum = new byte[4];
 
     /// <summary>Null when the file is a sound the game can play, else what is wrong.</summary>
@@ -17,6 +20,7 @@ internal static class OggCheck
         var current = new MemoryStream();
         int pos = 0;
         int pages = 0;
+        long lastGranule = 0;
         while (pos < file.Length)
         {
             if (pos + 27 > file.Length || !file[pos..].StartsWith("OggS"u8))
@@ -67,6 +71,7 @@ internal static class OggCheck
                 }
                 body += l;
             }
+            lastGranule = Math.Max(lastGranule, BinaryPrimitives.ReadInt64LittleEndian(page[6..]));
             pos += pageLength;
             pages++;
         }
@@ -75,9 +80,13 @@ internal static class OggCheck
             return "has no complete Vorbis headers";
         }
         return IdentificationProblem(packets[0])
+            ?? LengthProblem(lastGranule, BinaryPrimitives.ReadUInt32LittleEndian(packets[0].AsSpan(12)))
             ?? (packets[1].AsSpan().StartsWith("\u0003vorbis"u8) ? null : "has a damaged Vorbis comment header")
             ?? (packets[2].AsSpan().StartsWith("\u0005vorbis"u8) && packets[2].Length > 8 ? null : "has a damaged Vorbis setup header");
     }
+
+    private static string? LengthProblem(long samples, uint rate) =>
+        samples / (double)rate > MaxSeconds ? $"claims to last {samples / (double)rate:0} s (damaged)" : null;
 
     private static string? IdentificationProblem(byte[] packet)
     {

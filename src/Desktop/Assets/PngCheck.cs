@@ -39,6 +39,27 @@ internal static class PngCheck
         }
     }
 
+    /// <summary>
+    /// The cheap part, for a picture about to be decoded during play: a PNG signature and a header of a size the game
+    /// loads (a damaged one claiming billions of pixels would have the decoder ask for gigabytes). Null when it is.
+    /// </summary>
+    public static string? HeaderProblem(ReadOnlySpan<byte> file)
+    {
+        if (!file.StartsWith(Signature))
+        {
+            return "is not a PNG file";
+        }
+        if (file.Length < Signature.Length + 8 + 13 || !file[(Signature.Length + 4)..].StartsWith("IHDR"u8))
+        {
+            return "has no header chunk";
+        }
+        var header = file[(Signature.Length + 8)..];
+        uint w = BinaryPrimitives.ReadUInt32BigEndian(header), h = BinaryPrimitives.ReadUInt32BigEndian(header[4..]);
+        return w is 0 or > MaxSide || h is 0 or > MaxSide
+            ? $"claims a picture of {w}x{h} pixels (at most {MaxSide}x{MaxSide} is loaded)"
+            : null;
+    }
+
     private static string? Problem(ReadOnlySpan<byte> file, int width, int height, byte[] idat, byte[] rows)
     {
         int pos = Signature.Length;

@@ -1,3 +1,4 @@
+using AnimalFriends.Desktop.Assets;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
@@ -5,9 +6,11 @@ using Raylib_cs;
 namespace AnimalFriends.Desktop.Audio;
 
 /// <summary>
-/// Mirrors the engine's voices to the sound device. Each clip is decoded once, on its first use, and every voice
-/// plays through its own alias of the decoded sound, so one-shots overlap. Long clips (music) are streamed instead
-/// of decoded whole. Without a device nothing is loaded and nothing sounds; the engine's timing is unaffected.
+/// Mirrors the engine's voices to the sound device. Each clip is read by the game itself (<see cref="AssetFile"/>)
+/// and decoded once, on its first use, from memory, and every voice plays through its own alias of the decoded
+/// sound, so one-shots overlap. Long clips (music) are streamed from the bytes held (<see cref="MusicStream"/>)
+/// instead of decoded whole. A clip that cannot be read or decoded plays silently, after one log line. Without
+/// a device nothing is loaded and nothing sounds; the engine's timing is unaffected.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -49,13 +52,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         float gain = muted ? 0f : Math.Clamp(volume, 0f, 1f);
         var voice = new Voice(source, loop, volume, muted);
-        if (source.IsStream)
+        if (source.Music is { } music)
         {
-            var music = source.Music;
             music.Looping = loop;
-            source.Music = music;
-            Raylib.SetMusicVolume(music, gain);
-            Raylib.PlayMusicStream(music);
+            music.Play(gain);
             source.StreamVoice = voiceId;
         }
         else
@@ -73,11 +73,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return;
         }
-        if (voice.Source.IsStream)
+        if (voice.Source.Music is { } music)
         {
             if (voice.Source.StreamVoice == voiceId)
             {
-                Raylib.StopMusicStream(voice.Source.Music);
+                music.Stop();
                 voice.Source.StreamVoice = null;
             }
         }
@@ -114,11 +114,15 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (int id in scratch)
         {
             var voice = voices[id];
-            if (voice.Source.IsStream)
+            if (voice.Source.Music is { } music)
             {
                 if (voice.Source.StreamVoice == id)
                 {
-                    Raylib.UpdateMusicStream(voice.Source.Music);
+                    music.Pump();
+                    if (music.Failure is string failure && voice.Source.ReportFailure())
+                    {
+                        log.Warning($"Music {voice.Source.Id} {failure}; it stops, and the game goes on without it.", "audio");
+                    }
                 }
             }
             else if (voice.Loop && !Raylib.IsSoundPlaying(voice.Sound))
@@ -131,11 +135,11 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private void ApplyGain(int voiceId, Voice voice)
     {
         float gain = voice.Muted ? 0f : Math.Clamp(voice.Volume, 0f, 1f);
-        if (voice.Source.IsStream)
+        if (voice.Source.Music is { } music)
         {
             if (voice.Source.StreamVoice == voiceId)
             {
-                Raylib.SetMusicVolume(voice.Source.Music, gain);
+                music.SetVolume(gain);
             }
         }
         else
@@ -150,28 +154,45 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             return known;
         }
-        string path = Path.Combine(assetsRoot, clip.Id);
-        ClipSound? loaded = null;
-        if (!File.Exists(path))
+        ClipSound? loaded = Load(clip, out string problem);
+        if (loaded is null)
         {
-            log.Warning($"Sound {clip.Id} has no file under the assets; it plays silently.", "audio");
-        }
-        else if (clip.Length > StreamAboveSeconds)
-        {
-            var music = Raylib.LoadMusicStream(path);
-            loaded = Raylib.IsMusicValid(music) ? new ClipSound(music) : null;
-        }
-        else
-        {
-            var sound = Raylib.LoadSound(path);
-            loaded = Raylib.IsSoundValid(sound) ? new ClipSound(sound) : null;
-        }
-        if (loaded is null && File.Exists(path))
-        {
-            log.Warning($"Sound {clip.Id} could not be decoded; it plays silently.", "audio");
+            log.Warning($"Sound {clip.Id} {problem}; it plays silently.", "audio");
         }
         clips[clip.Id] = loaded;
         return loaded;
+    }
+
+    private ClipSound? Load(AudioClip clip, out string problem)
+    {
+        if (AssetFile.TryRead(Path.Combine(assetsRoot, clip.Id), out problem) is not { } bytes)
+        {
+            return null;
+        }
+        // The same check as at the start: the file may have changed since, and the native decoder trusts what it gets.
+        if (OggCheck.Problem(bytes) is string damage)
+        {
+            problem = damage;
+            return null;
+        }
+        if (clip.Length > StreamAboveSeconds)
+        {
+            return MusicStream.Open(bytes, out problem) is { } music ? new ClipSound(clip.Id, music) : null;
+        }
+        var wave = Raylib.LoadWaveFromMemory(".ogg", bytes);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            problem = "could not be decoded";
+            return null;
+        }
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            problem = "could not be decoded";
+            return null;
+        }
+        return new ClipSound(clip.Id, sound);
     }
 
     public void Dispose()
@@ -216,17 +237,27 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         private readonly Stack<Sound> free = new();
         private readonly List<Sound> aliases = new();
 
-        public ClipSound(Sound sound) => baseSound = sound;
+        private bool failureReported;
 
-        public ClipSound(Music music)
+        public ClipSound(string id, Sound sound)
         {
-            Music = music;
-            IsStream = true;
+            Id = id;
+            baseSound = sound;
         }
 
-        public bool IsStream { get; }
+        public ClipSound(string id, MusicStream music)
+        {
+            Id = id;
+            Music = music;
+        }
 
-        public Music Music { get; set; }
+        public string Id { get; }
+
+        /// <summary>The stream of a long clip; null for a clip decoded whole.</summary>
+        public MusicStream? Music { get; }
+
+        /// <summary>True the first time it is asked: a stream that failed is reported once.</summary>
+        public bool ReportFailure() => !failureReported && (failureReported = true);
 
         /// <summary>The voice that owns the stream; a stream plays one voice at a time (the newest).</summary>
         public int? StreamVoice { get; set; }
@@ -246,9 +277,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         public void Unload()
         {
-            if (IsStream)
+            if (Music is not null)
             {
-                Raylib.UnloadMusicStream(Music);
+                Music.Dispose();
                 return;
             }
             foreach (var alias in aliases)

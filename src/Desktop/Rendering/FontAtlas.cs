@@ -1,3 +1,4 @@
+using AnimalFriends.Desktop.Assets;
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -54,16 +55,9 @@ public sealed class FontAtlas : IDisposable
 
     private static unsafe Baked? BakeNow(string? fontPath)
     {
-        if (fontPath is null || !File.Exists(fontPath))
-        {
-            return null;
-        }
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(fontPath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // The window bakes before the start check has seen the font: the native font reader trusts its input and
+        // crashes on a damaged file, so it only ever gets the very bytes that passed the same check here.
+        if (fontPath is null || AssetFile.TryRead(fontPath, out _) is not { } data || FontCheck.Problem(data) is not null)
         {
             return null;
         }

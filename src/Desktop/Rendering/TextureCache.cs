@@ -1,3 +1,4 @@
+using AnimalFriends.Desktop.Assets;
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
 using EngineRect = AnimalFriends.Engine.Mathematics.Rect;
@@ -231,14 +232,21 @@ public sealed class TextureCache : IDisposable
         return entry;
     }
 
-    /// <summary>Worker-thread part: decode, measure, crop and premultiply (plain CPU work on the image's own memory).</summary>
+    /// <summary>
+    /// Worker-thread part: read, decode, measure, crop and premultiply (plain CPU work on the image's own memory). The
+    /// file is read by the game itself and decoded from memory, so a pipe or a device in its place cannot hold the worker.
+    /// </summary>
     internal static Decoded Decode(string full)
     {
-        if (!File.Exists(full))
+        if (AssetFile.TryRead(full, out string problem) is not { } bytes)
         {
-            return new Decoded(default, default, false, 0f, "has no file under the assets");
+            return new Decoded(default, default, false, 0f, problem);
         }
-        var image = Raylib.LoadImage(full);
+        if (PngCheck.HeaderProblem(bytes) is string header)
+        {
+            return new Decoded(default, default, false, 0f, header);
+        }
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (!Raylib.IsImageValid(image))
         {
             return new Decoded(default, default, false, 0f, "could not be decoded");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using AnimalFriends.Desktop.Assets;
 using AnimalFriends.Desktop.Audio;
 using AnimalFriends.Desktop.Input;
 using AnimalFriends.Desktop.Rendering;
@@ -140,12 +141,11 @@ public sealed class WindowedRunner
     /// <summary>Taskbars and window switchers show the game's lion instead of a blank window icon.</summary>
     private static void SetWindowIcon(string assetsRoot)
     {
-        string path = Path.Combine(assetsRoot, "app-icon", "256.png");
-        if (!File.Exists(path))
+        if (AssetFile.TryRead(Path.Combine(assetsRoot, "app-icon", "256.png"), out _) is not { } bytes || PngCheck.HeaderProblem(bytes) is not null)
         {
             return;
         }
-        Image icon = Raylib.LoadImage(path);
+        Image icon = Raylib.LoadImageFromMemory(".png", bytes);
         if (Raylib.IsImageValid(icon))
         {
             Raylib.SetWindowIcon(icon);

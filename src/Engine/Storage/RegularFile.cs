@@ -4,9 +4,9 @@ using Microsoft.Win32.SafeHandles;
 namespace AnimalFriends.Engine.Storage;
 
 /// <summary>
-/// Opens files of the data folder only when they are plain files. Anything else put there by accident or
-/// malice (a named pipe, a device, a folder) would block the game for ever or feed it without end, so it
-/// is refused as unreadable: the open never waits, and a reader never takes more than it asked for.
+/// Opens files of the data folder and the assets only when they are plain files. Anything else put there by
+/// accident or malice (a named pipe, a device, a folder) would block the game for ever or feed it without end,
+/// so it is refused as unreadable: the open never waits, and a reader never takes more than it asked for.
 /// </summary>
 public static class RegularFile
 {
@@ -16,7 +16,7 @@ public static class RegularFile
     /// <exception cref="UnauthorizedAccessException">Reading it is not allowed.</exception>
     public static byte[] ReadAll(string path, long maxBytes)
     {
-        using var stream = Open(path, FileAccess.Read);
+        using var stream = OpenRead(path);
         long length = stream.Length;
         if (length > maxBytes)
         {
@@ -31,6 +31,12 @@ public static class RegularFile
         }
         return bytes;
     }
+
+    /// <summary>A stream reading the plain file at <paramref name="path"/>, opened without waiting.</summary>
+    /// <exception cref="FileNotFoundException">There is nothing at <paramref name="path"/>.</exception>
+    /// <exception cref="IOException">It is not a plain file, or cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">Reading it is not allowed.</exception>
+    public static FileStream OpenRead(string path) => Open(path, FileAccess.Read);
 
     /// <summary>A stream that appends to the plain file at <paramref name="path"/>, made when absent.</summary>
     public static FileStream OpenAppend(string path)
