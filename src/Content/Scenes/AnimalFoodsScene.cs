@@ -189,6 +189,9 @@ public static class AnimalFoodsScene
         // stations or rolled it off the track's end, and the level never came back. The train goes only when a
         // stage is done.
         managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
+        var guide = scene.CreateObject("GuideHandPlace").AddComponent<FoodsGuideHand>();
+        guide.gameManager = manager;
+        guide.guideHand = content.GuideHand(Vector3.Zero, _ => guide.Target);
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
     }
 

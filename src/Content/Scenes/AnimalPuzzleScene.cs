@@ -79,6 +79,10 @@ public static class AnimalPuzzleScene
         presentation.fireworksEffect = content.SuccessEffect("fireworks");
         presentation.shadowContainers = shadows.Select(s => s.GetComponent<SpriteRenderer>()!).ToList();
 
+        var guide = scene.CreateObject("GuideHandPlace").AddComponent<PuzzleGuideHand>();
+        guide.gameManager = manager;
+        guide.guideHand = content.GuideHand(Vector3.Zero, _ => guide.Target);
+
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
     }
 }

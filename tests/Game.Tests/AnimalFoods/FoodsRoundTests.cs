@@ -126,6 +126,34 @@ public class FoodsRoundTests
     }
 
     [Fact]
+    public void The_guide_hand_shows_the_drag_wanted_at_each_station_after_eight_idle_seconds_and_never_while_the_train_rolls()
+    {
+        var stage = FoodsStage.Open();
+        var guide = stage.World.FindObjectOfType<FoodsGuideHand>()!;
+        stage.RunUntilStanding(arrivals: 1);
+        double arrived = stage.World.Time.RealTime;
+        Assert.Empty(stage.Host.Traced("instantiate", "GuideHand"));
+        Assert.True(stage.Host.RunUntil(() => guide.HandInstance is not null, 20));
+        Assert.InRange(stage.World.Time.RealTime - arrived, IdleGuideHand.IdleSeconds - 0.1, IdleGuideHand.IdleSeconds + 0.1);
+        var stand = stage.Stands[0];
+        var wagon = stage.VagonFor(stage.RecordOf(stand));
+        Assert.InRange(GuideHandProbe.ClosestFingertip(guide.HandInstance!, new Vector3(wagon.GetComponent<Engine.Physics.Collider2D>()!.Bounds.Center, 0f),
+            () => stage.Host.Frames(1)), 0f, 0.05f);
+
+        stage.LoadAll();
+        stage.Host.Frames(1);
+        Assert.Null(guide.HandInstance);
+        stage.RunUntilStanding(arrivals: 2);
+        Assert.Equal(1, stage.Host.Traced("instantiate").Count(r => r.Text("template") == "GuideHand"));
+        Assert.True(stage.Host.RunUntil(() => guide.HandInstance is not null, 20));
+        var load = FoodsStage.Load(stage.Vagons[0])!;
+        var bucket = stage.BucketFor(stage.RecordOf(load));
+        Assert.InRange(GuideHandProbe.ClosestFingertip(guide.HandInstance!, new Vector3(bucket.GetComponent<Engine.Physics.Collider2D>()!.Bounds.Center, 0f),
+            () => stage.Host.Frames(1)), 0f, 0.05f);
+        Assert.Equal(3, stage.Vagons.Count(v => FoodsStage.HoldsFood(FoodsStage.Load(v)!)));
+    }
+
+    [Fact]
     public void A_new_level_counts_its_own_three_drops_whatever_was_counted_of_the_old_one()
     {
         var (stage, stand, vagon, _) = FoodsStage.AtStation(animalStation: false, 0);

@@ -155,6 +155,31 @@ public class PuzzleRoundTests
     }
 
     [Fact]
+    public void After_eight_idle_seconds_the_guide_hand_drags_a_waiting_animal_onto_its_shadow_and_goes_at_the_first_touch()
+    {
+        var stage = PuzzleStage.Open(PuzzleStage.ThreeAnimals());
+        var guide = stage.Host.World.FindObjectOfType<PuzzleGuideHand>()!;
+        stage.Host.AdvanceReal(IdleGuideHand.IdleSeconds - 0.5);
+        Assert.Empty(stage.Host.Traced("instantiate", "GuideHand"));
+        stage.Host.AdvanceReal(1);
+        var hand = guide.HandInstance!;
+        Assert.Single(stage.Host.Traced("instantiate"), r => r.Text("template") == "GuideHand");
+        var shadow = stage.ShadowOf(stage.RecordOf(0));
+        Assert.InRange(GuideHandProbe.ClosestFingertip(hand, shadow.Transform.Position, () => stage.Host.Frames(1)), 0f, 0.05f);
+        // The hand is not one of the container's children: the container still shows only its animal.
+        Assert.Equal(1, stage.Containers[0].Transform.ChildCount);
+
+        stage.DropRight(0);
+        stage.Host.Frames(1);
+        Assert.True(hand.IsDestroyed);
+        // The next wait starts at the touch; then the hand shows the next animal still waiting.
+        stage.Host.AdvanceReal(IdleGuideHand.IdleSeconds + 0.5);
+        Assert.Equal(2, stage.Host.Traced("instantiate").Count(r => r.Text("template") == "GuideHand"));
+        Assert.InRange(GuideHandProbe.ClosestFingertip(guide.HandInstance!, stage.ShadowOf(stage.RecordOf(1)).Transform.Position,
+            () => stage.Host.Frames(1)), 0f, 0.05f);
+    }
+
+    [Fact]
     public void A_placed_animal_keeps_its_place_on_the_shadow_when_the_container_group_moves()
     {
         var stage = PuzzleStage.Open(PuzzleStage.ThreeAnimals());
