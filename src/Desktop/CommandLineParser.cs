@@ -19,11 +19,12 @@ public static partial class CommandLineParser
           --data-dir DIR      where settings, analytics and service answers live
           --language CODE     pretend the device language is CODE (en, de, fr, nl, tr, it, es, pt, ...)
           --bench             measure start-up, frame times and memory, then exit
+          --report            print the grown-ups' corner's figures (play time, animals) as JSON and exit
           --version           print the game's version and exit
           --help              show this text
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--bench", "--help", "--version" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "--headless", "--bench", "--help", "--version", "--report" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
@@ -101,6 +102,7 @@ public static partial class CommandLineParser
         "--bench" => options with { Bench = true },
         "--help" => options with { Help = true },
         "--version" => options with { PrintVersion = true },
+        "--report" => options with { Report = true },
         "--scene" => options with { Scene = value },
         "--seconds" => options with { Seconds = ParseSeconds(value!) },
         "--autoplay" => options with { Autoplay = value },

@@ -2,6 +2,7 @@ using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Desktop.Bench;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Services;
 
 namespace AnimalFriends.Desktop;
 
@@ -35,6 +36,10 @@ public static class DesktopApp
         {
             environment.Out.WriteLine(GameVersion.Current);
             return ExitCodes.Finished;
+        }
+        if (options.Report)
+        {
+            return PrintReport(options, environment);
         }
 
         try
@@ -132,6 +137,15 @@ public static class DesktopApp
         environment.Error.WriteLine(message);
         environment.ShowStartFailure?.Invoke(forParents is null ? message : $"{forParents}\n\n{message}");
         return exitCode;
+    }
+
+    /// <summary>Reads the progress record without writing anything into the data folder (the game may be running).</summary>
+    private static int PrintReport(LaunchOptions options, HostEnvironment environment)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDir, environment.GetVariable);
+        var file = new ProgressFile(Path.Combine(dataFolder, ProgressFile.FileName), message => environment.Error.WriteLine(message)) { ReadOnly = true };
+        environment.Out.WriteLine(ProgressReport.Write(file.Load(), DateOnly.FromDateTime(DateTime.Now)));
+        return ExitCodes.Finished;
     }
 
     private static int Outcome(int exceptionCount, HostEnvironment environment)

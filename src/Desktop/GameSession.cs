@@ -8,6 +8,7 @@ using AnimalFriends.Engine.Diagnostics;
 using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Engine.Storage;
+using AnimalFriends.Services;
 
 namespace AnimalFriends.Desktop;
 
@@ -165,6 +166,8 @@ public sealed class GameSession : IDisposable
             GameLogicUtils.Seed(seed);
         }
         DesktopServices.Install(world, dataFolder, readOnly: shared);
+        var log = world.Log;
+        PlayProgress.Install(world, new ProgressFile(Path.Combine(dataFolder, ProgressFile.FileName), message => log.Warning(message, "progress")) { ReadOnly = shared });
         // In place before the first frame: the loading-bar snapshot bot slows loads down by wrapping it.
         var pictures = new ScenePicturePreparer();
         world.Scenes.Preparer = pictures;

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the grown-ups' corner's figures as JSON and exit.</summary>
+    public bool Report { get; init; }
+
     /// <summary>Print the game's version and exit.</summary>
     public bool PrintVersion { get; init; }
 }

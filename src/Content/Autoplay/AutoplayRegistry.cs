@@ -18,13 +18,14 @@ public static class AutoplayRegistry
         [TourDriver.SettingsPolicy] = TourDriver.SettingsSnapshot,
         [TourDriver.DeveloperPolicy] = TourDriver.DeveloperSnapshot,
         [TourDriver.LoadingPolicy] = TourDriver.LoadingSnapshot,
+        [TourDriver.ParentsPolicy] = TourDriver.ParentsSnapshot,
         [MonkeyDriver.Policy] = MonkeyDriver.Create,
     };
 
     // The tour and its snapshots walk the menu: they can only start there.
     private static readonly HashSet<string> MenuOnly = new(StringComparer.Ordinal)
     {
-        TourDriver.Policy, TourDriver.SettingsPolicy, TourDriver.DeveloperPolicy, TourDriver.LoadingPolicy,
+        TourDriver.Policy, TourDriver.SettingsPolicy, TourDriver.DeveloperPolicy, TourDriver.LoadingPolicy, TourDriver.ParentsPolicy,
     };
 
     /// <summary>The scene <paramref name="policy"/> must start in, or null when it can start anywhere.</summary>

@@ -16,7 +16,7 @@ namespace AnimalFriends.Content.Autoplay;
 /// The "tour" bot, our end-to-end smoke test: from the menu it opens every game of the menu through its
 /// button, lets the game's own bot play it for <see cref="PlaySeconds"/>, goes home with the home button,
 /// opens each side scene once from the developer panel for <see cref="SidePlaySeconds"/>, then opens the settings with a long press, picks every language, mutes and unmutes the music, closes
-/// the panel with a tap outside it and ends the run. Everything goes through pointer events, as a person
+/// the panel with a tap outside it, visits the grown-ups' corner from the settings and ends the run. Everything goes through pointer events, as a person
 /// would use the menu. A step that does not have the expected effect is reported as an error, so the run
 /// fails. The snapshot variants stop at one state of the menu so that it can be looked at.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class TourDriver : IFrameDriver
     public const string SettingsPolicy = "tour-settings";
     public const string DeveloperPolicy = "tour-developer";
     public const string LoadingPolicy = "tour-loading";
+    public const string ParentsPolicy = "tour-parents";
     public const string LogTag = "tour";
 
     /// <summary>How long each game is played.</summary>
@@ -89,6 +90,14 @@ public sealed class TourDriver : IFrameDriver
         return tour;
     }
 
+    /// <summary>Opens the grown-ups' corner from the settings panel, and stays there.</summary>
+    public static TourDriver ParentsSnapshot(World world)
+    {
+        var tour = new TourDriver(world, _ => null);
+        tour.steps.Push(tour.ParentsSnapshotTour());
+        return tour;
+    }
+
     /// <summary>
     /// Opens a game behind a load slowed down on purpose, and ends the run while its bar is half full
     /// (the last frame, which a screenshot keeps, shows the loading panel).
@@ -148,6 +157,7 @@ public sealed class TourDriver : IFrameDriver
             yield return VisitSideScene(side.Name);
         }
         yield return SettingsTour();
+        yield return ParentsCornerTour();
         world.Log.Log("The tour is over", LogTag);
         world.Quit();
     }
@@ -275,6 +285,43 @@ public sealed class TourDriver : IFrameDriver
         yield return null;
         Expect(settings.settingsPanel.ActiveSelf, "a long press did not open the settings panel");
         yield return Seconds(0.5);
+    }
+
+    private IEnumerator OpenParentsCorner()
+    {
+        var settings = world.FindObjectOfType<MainMenuSettings>();
+        if (settings is null)
+        {
+            Fail("the menu has no settings");
+            yield break;
+        }
+        yield return OpenSettings(settings);
+        yield return Click(MenuObject(MainMenuScene.GrownUpsButtonName));
+        yield return Until(() => ActiveSceneIs(ParentsCornerScene.Name), 10, "the grown-ups' button did not open the corner");
+    }
+
+    /// <summary>Into the grown-ups' corner through the settings, and home again.</summary>
+    private IEnumerator ParentsCornerTour()
+    {
+        world.Log.Log("Opening the grown-ups' corner", LogTag);
+        yield return OpenParentsCorner();
+        yield return Seconds(2);
+        if (world.FindObjectOfType<HomeButton>() is { } home)
+        {
+            yield return Click(home.GameObject);
+        }
+        else
+        {
+            Fail("the grown-ups' corner has no home button");
+        }
+        yield return Until(MenuIsOpen, 10, "the home button of the grown-ups' corner did not bring the menu back");
+        yield return MenuReady();
+    }
+
+    private IEnumerator ParentsSnapshotTour()
+    {
+        yield return MenuReady();
+        yield return OpenParentsCorner();
     }
 
     private IEnumerator SettingsSnapshotTour()

@@ -2,7 +2,8 @@ namespace AnimalFriends.Content.Modules;
 
 /// <summary>
 /// Every scene of the build, in order: the menu first (the first scene of a run), then the games in the order of
-/// the menu's buttons, then the side scenes in the order of the developer panel's buttons.
+/// the menu's buttons, then the side scenes in the order of the developer panel's buttons, then the grown-ups' corner
+/// and the rest scene.
 /// </summary>
 public static class GameModules
 {
@@ -18,6 +19,8 @@ public static class GameModules
         CategoryGameModule.Module,
         OddOneOutModule.Module,
         SlingBallModule.Module,
+        ParentsCornerModule.Module,
+        RestModule.Module,
     ];
 
     /// <summary>The scenes with a menu button, in the menu's order.</summary>

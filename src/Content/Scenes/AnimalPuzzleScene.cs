@@ -84,5 +84,6 @@ public static class AnimalPuzzleScene
         guide.guideHand = content.GuideHand(Vector3.Zero, _ => guide.Target);
 
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
+        managerObject.AddComponent<PuzzleAnswers>().gameManager = manager;
     }
 }

@@ -111,6 +111,7 @@ public static class AnimalTrainScene
 
         managerObject.AddComponent<WrongChoiceShake>().gameManager = manager;
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
+        managerObject.AddComponent<TrainAnswers>().gameManager = manager;
         return manager;
     }
 }

@@ -78,6 +78,7 @@ public static class ChooseAnimalScene
         group.AddComponent<AnimalContainerGroup>().gameManager = manager;
 
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>().gameManager = manager;
+        managerObject.AddComponent<ChooseAnimalAnswers>().gameManager = manager;
         return manager;
     }
 }

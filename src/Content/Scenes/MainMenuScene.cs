@@ -29,6 +29,7 @@ public static class MainMenuScene
     public const string DeveloperPanelName = "DeveloperPanel";
     public const string CloseButtonName = "CloseButton";
     public const string LoadingPanelName = "LoadingPanel";
+    public const string GrownUpsButtonName = "GrownUpsButton";
 
     public static readonly Vector2 TitlePlateSize = new(320f, 92f);
     public const string HoldRingName = "HoldRing";
@@ -41,7 +42,8 @@ public static class MainMenuScene
     /// <summary>The object name of a game's (or side scene's) button.</summary>
     public static string ButtonName(string scene) => scene + "Button";
 
-    public static void Build(Scene scene, GameContent content) => Build(scene, content, GameModules.MenuGames.ToList());
+    /// <summary>The menu of the games a grown-up has not hidden.</summary>
+    public static void Build(Scene scene, GameContent content) => Build(scene, content, ShownGames(scene.World));
 
     /// <summary>The menu with a button for each of <paramref name="games"/>, in their order.</summary>
     public static void Build(Scene scene, GameContent content, IReadOnlyList<GameModule> games)
@@ -94,6 +96,13 @@ public static class MainMenuScene
         // These two survive scene changes, so each sits on a top-level object of its own.
         scene.CreateObject("AndroidUpdateNotifier").AddComponent<AndroidUpdateNotifier>().globalSettings = globalSettings;
         scene.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
+    }
+
+    /// <summary>The menu games a grown-up has not hidden, in the menu's order (at least one).</summary>
+    public static IReadOnlyList<GameModule> ShownGames(World world)
+    {
+        var shown = HiddenGames.Shown(GameModules.MenuGames.Select(g => g.Name), HiddenGames.Read(world));
+        return GameModules.MenuGames.Where(g => shown.Contains(g.Name)).ToList();
     }
 
     private static MainMenuButtonPanel[] BuildGamePanels(GameObject ui, GameContent content, MenuController menu,
@@ -210,7 +219,7 @@ public static class MainMenuScene
             mute.GameObject.SetActive(true);
         });
 
-        var rate = ShellKit.Rectangle(root, "RateButton", Sunny, new Vector2(0f, -220f), new Vector2(560f, 120f));
+        var rate = ShellKit.Rectangle(root, "RateButton", Sunny, new Vector2(-265f, -220f), new Vector2(500f, 120f));
         var rateButton = rate.GameObject.AddComponent<Button>();
         rateButton.onClick.AddListener(settings.RateApp);
         var star = rate.GameObject.CreateChild("Star").AddComponent<Image>();
@@ -219,14 +228,27 @@ public static class MainMenuScene
         star.anchoredPosition = new Vector2(-210f, 0f);
         star.size = new Vector2(90f, 90f);
         star.raycastTarget = false;
-        ShellKit.Label(rate.GameObject, "Label", content.Text("rateUs"), new Vector2(40f, 0f), new Vector2(440f, 100f), 46f);
+        ShellKit.Label(rate.GameObject, "Label", content.Text("rateUs"), new Vector2(40f, 0f), new Vector2(400f, 100f), 46f);
+
+        // Beside it, the way into the grown-ups' corner: behind the gear's long press already, so one tap opens it.
+        var grownUps = ShellKit.Rectangle(root, GrownUpsButtonName, new Color(0.72f, 0.86f, 1f), new Vector2(265f, -220f), new Vector2(500f, 120f));
+        var grownUpsButton = grownUps.GameObject.AddComponent<Button>();
+        var corner = new SceneField(ParentsCornerScene.Name);
+        grownUpsButton.onClick.AddListener(() => scene.World.Scenes.LoadScene(corner));
+        var chart = grownUps.GameObject.CreateChild("Chart").AddComponent<Image>();
+        chart.sprite = content.Prop("chart");
+        chart.preserveAspect = true;
+        chart.anchoredPosition = new Vector2(-190f, 0f);
+        chart.size = new Vector2(90f, 90f);
+        chart.raycastTarget = false;
+        ShellKit.Label(grownUps.GameObject, "Label", content.Text("grownUps"), new Vector2(45f, 0f), new Vector2(380f, 100f), 40f);
 
         root.SetActive(false);
         settings.settingsPanel = root;
     }
 
     /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>
-    private static void BuildHoldRing(Button gear, GameContent content)
+    internal static void BuildHoldRing(Button gear, GameContent content)
     {
         var ring = gear.GameObject.CreateChild(HoldRingName);
         var holdRing = ring.AddComponent<HoldRing>();

@@ -46,7 +46,8 @@ public sealed class GameSceneShellTests : IDisposable
     public void Every_game_scene_has_a_home_button_to_the_menu_and_its_music_follows_the_stored_choice()
     {
         Directory.CreateDirectory(dataFolder);
-        var games = GameModules.All.Where(m => m.Name != MainMenuScene.Name).Select(m => m.Name).ToList();
+        // The rest scene has no way back on purpose: the day's play is over.
+        var games = GameModules.All.Where(m => m.Name != MainMenuScene.Name && m.Name != RestScene.Name).Select(m => m.Name).ToList();
         Assert.NotEmpty(games);
 
         foreach (string game in games)

@@ -70,14 +70,17 @@ public sealed class MenuSceneTests : IDisposable
         Assert.True(tour.IsFinished);
         Assert.Equal(0, world.ExceptionCount);
         var visits = shell.Trace.OfKind("scene").ToList();
-        Assert.Equal(games.Concat(sides).SelectMany(g => new[] { g, MainMenuScene.Name }).Prepend(MainMenuScene.Name), visits.Select(r => r.Text("name")));
-        for (int i = 1; i < visits.Count; i += 2)
+        // Last, the grown-ups' corner through the settings, and home.
+        Assert.Equal(games.Concat(sides).Append(ParentsCornerScene.Name).SelectMany(g => new[] { g, MainMenuScene.Name }).Prepend(MainMenuScene.Name),
+            visits.Select(r => r.Text("name")));
+        for (int i = 1; i < visits.Count - 2; i += 2)
         {
             double played = i / 2 < games.Count ? TourDriver.PlaySeconds : TourDriver.SidePlaySeconds;
             Assert.InRange(visits[i + 1].Time - visits[i].Time, played, played + 2);
         }
 
-        Assert.Single(shell.Analytics.Named(MainMenuSettings.OpenSettingsEvent));
+        // Once for the languages and the music, once on the way to the grown-ups' corner.
+        Assert.Equal(2, shell.Analytics.Named(MainMenuSettings.OpenSettingsEvent).Count());
         var languages = shell.Analytics.Named(MainMenuSettings.LanguageChangeEvent)
             .Select(e => (string)e.Parameters[MainMenuSettings.LanguageParameter]).ToList();
         Assert.Equal(Enumerable.Range(0, LanguageDropDown.LanguageCount).Select(i => GameLogicUtils.IndexToLanguage(i).ToString()).Order(),

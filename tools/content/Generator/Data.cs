@@ -68,6 +68,7 @@ public static class Data
         ("categoryGame", ["Sort the things into the right baskets!", "Sortiere die Sachen in die richtigen Körbe!", "Range les objets dans les bons paniers !", "Sorteer de dingen in de juiste manden!", "Eşyaları doğru sepetlere koy!", "Metti le cose nei cestini giusti!", "¡Pon las cosas en las cestas correctas!"]),
         ("oddOneOut", ["Which one does not belong?", "Was passt nicht dazu?", "Lequel n'est pas comme les autres ?", "Welke hoort er niet bij?", "Hangisi farklı?", "Quale non c'entra?", "¿Cuál es diferente?"]),
         ("animalSounds", ["Touch an animal to hear its sound!", "Tippe auf ein Tier und hör, wie es klingt!", "Touche un animal pour entendre son cri !", "Tik op een dier en hoor zijn geluid!", "Bir hayvana dokun, sesini duy!", "Tocca un animale per sentire il suo verso!", "¡Toca un animal para oír su sonido!"]),
+        ("restTime", ["Time for a rest!", "Zeit für eine Pause!", "C'est l'heure de se reposer !", "Tijd om te rusten!", "Dinlenme zamanı!", "È ora di riposare!", "¡Es hora de descansar!"]),
     ];
 
     public static readonly (string Key, string[] Texts)[] Texts =
@@ -89,6 +90,18 @@ public static class Data
         ("categoryGame", ["Sorting Game", "Sortierspiel", "Jeu de tri", "Sorteerspel", "Sıralama Oyunu", "Gioco dei cestini", "Juego de clasificar"]),
         ("oddOneOut", ["Odd One Out", "Was passt nicht?", "L'intrus", "Wat hoort er niet bij?", "Farklı Olanı Bul", "L'intruso", "¿Cuál es diferente?"]),
         ("slingBall", ["Sling Ball", "Schleuderball", "Lance-balle", "Slingerbal", "Sapan Topu", "Palla fionda", "Pelota tirachinas"]),
+        // The grown-ups' corner: read by parents, kept short.
+        ("grownUps", ["For grown-ups", "Für Erwachsene", "Pour les grands", "Voor volwassenen", "Yetişkinler için", "Per i grandi", "Para adultos"]),
+        ("playTime", ["Play time", "Spielzeit", "Temps de jeu", "Speeltijd", "Oyun süresi", "Tempo di gioco", "Tiempo de juego"]),
+        ("today", ["Today", "Heute", "Aujourd'hui", "Vandaag", "Bugün", "Oggi", "Hoy"]),
+        ("thisWeek", ["This week", "Diese Woche", "Cette semaine", "Deze week", "Bu hafta", "Questa settimana", "Esta semana"]),
+        ("minutes", ["min", "Min.", "min", "min", "dk", "min", "min"]),
+        ("rounds", ["rounds", "Runden", "manches", "rondes", "tur", "turni", "rondas"]),
+        ("knownAnimals", ["Animals the child knows", "Tiere, die das Kind kennt", "Animaux que l'enfant connaît", "Dieren die het kind kent", "Çocuğun bildiği hayvanlar", "Animali che il bambino conosce", "Animales que el niño conoce"]),
+        ("restAfter", ["Rest after", "Pause nach", "Pause après", "Rust na", "Mola süresi", "Pausa dopo", "Descanso tras"]),
+        ("restOff", ["Never", "Nie", "Jamais", "Nooit", "Hiç", "Mai", "Nunca"]),
+        ("gamesInMenu", ["Games in the menu", "Spiele im Menü", "Jeux du menu", "Spellen in het menu", "Menüdeki oyunlar", "Giochi nel menu", "Juegos del menú"]),
+        ("startOver", ["Hold to start over", "Halten: neu beginnen", "Maintenir pour tout effacer", "Vasthouden: opnieuw beginnen", "Sıfırlamak için basılı tut", "Tieni premuto per ricominciare", "Mantén pulsado para empezar de cero"]),
     ];
 
     // (sprite name, emoji name) per category.
@@ -110,7 +123,8 @@ public static class Data
         ("heart", "red-heart", 256), ("smiley", "smiling-face-with-smiling-eyes", 256), ("star", "star", 256),
         ("sparkles", "sparkles", 256), ("ball", "soccer-ball", 256), ("basket", "basket", 256), ("developer", "laptop", 256),
         ("cross", "cross-mark", 256),
-        ("tulip", "tulip", 256), ("blossom", "blossom", 256)
+        ("tulip", "tulip", 256), ("blossom", "blossom", 256),
+        ("moon", "crescent-moon", 256), ("zzz", "zzz", 256), ("chart", "bar-chart", 256)
     ];
 
     /// <summary>The named sounds: our own effects, and the recorded fireworks.</summary>

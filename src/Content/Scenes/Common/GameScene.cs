@@ -1,12 +1,15 @@
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes.Menu;
 using AnimalFriends.Engine.Scenes;
+using AnimalFriends.Services;
+using AnimalFriends.Shell;
 
 namespace AnimalFriends.Content.Scenes.Common;
 
 /// <summary>
 /// What every game scene starts with, in this order: the main camera, a landscape from the catalogue's
-/// background sets, the music player (following the stored music choice) and the shell's home button.
+/// background sets, the music player (following the stored music choice), the shell's home button and the tracker
+/// of play time and rest time.
 /// </summary>
 public static class GameScene
 {
@@ -28,6 +31,9 @@ public static class GameScene
             player.playOnAwake = playMusicOnAwake;
         }
         var home = ShellKit.AddGameShell(scene, content);
+        var tracker = scene.CreateObject("PlayTracker").AddComponent<PlayTracker>();
+        tracker.gameName = scene.Name;
+        tracker.restScene = new SceneField(RestScene.Name);
         return new GameSceneParts(camera, player, home);
     }
 }

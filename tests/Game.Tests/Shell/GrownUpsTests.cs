@@ -1,0 +1,187 @@
+using System.Numerics;
+using AnimalFriends.Content.Modules;
+using AnimalFriends.Content.Scenes;
+using AnimalFriends.Engine;
+using AnimalFriends.Engine.Hosting;
+using AnimalFriends.Engine.Mathematics;
+using AnimalFriends.Engine.Platform.Services;
+using AnimalFriends.Engine.UI;
+using AnimalFriends.Game.Tests.Content;
+using AnimalFriends.Services;
+using AnimalFriends.Shell;
+
+namespace AnimalFriends.Game.Tests.Shell;
+
+/// <summary>What the grown-ups set and see: the rest time, the games of the menu, and the corner.</summary>
+public sealed class GrownUpsTests : IDisposable
+{
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("af-grownups").FullName;
+    private DateTime now = new(2027, 1, 2, 17, 30, 0);
+
+    public void Dispose() => Directory.Delete(dataFolder, recursive: true);
+
+    /// <summary>Every scene on the fixture content, the progress record in memory on the test's clock.</summary>
+    private TestHost Host(ProgressRecord? record = null, Action<World>? settings = null)
+    {
+        var content = FixtureContent.Load();
+        var host = new TestHost(new World());
+        DesktopServices.Install(host.World, dataFolder);
+        host.World.Services.Set(new PlayProgress(record ?? new ProgressRecord(), localNow: () => now));
+        settings?.Invoke(host.World);
+        foreach (var module in GameModules.All)
+        {
+            host.Register(module.Name, scene => module.Build(scene, content));
+        }
+        return host;
+    }
+
+    private static string? SceneName(TestHost host) => host.World.Scenes.ActiveScene?.Name;
+
+    private static Vector2 Centre(TestHost host, string name) =>
+        host.World.Scenes.ActiveScene!.Find(name)!.GetComponent<UIElement>()!.ScreenRect.Center;
+
+    [Fact]
+    public void Rest_time_ends_play_after_the_round_in_progress_and_a_new_day_unlocks_it()
+    {
+        var host = Host(settings: world => RestTime.SetLimitMinutes(world, 1));
+        host.Start(FindAnimalScene.Name);
+        host.Driver = FindAnimalModule.Module.Drivers["perfect"](host.World, 3);
+        Assert.True(host.RunUntil(() => SceneName(host) == RestScene.Name, 90));
+        host.Driver = null;
+
+        var records = host.Trace.Records.ToList();
+        int rest = records.FindIndex(r => r.Kind == "scene" && r.Text("name") == RestScene.Name);
+        Assert.InRange(records[rest].Time, 60, 75);
+        // Every round that was asked was also answered: the rest came between rounds, not in the middle of one.
+        var cow = PlayProgress.For(host.World).Record.Animals.Values;
+        Assert.Equal(cow.Sum(a => a.Asked), cow.Sum(a => a.FirstTry + a.AfterWrong));
+        Assert.True(cow.Sum(a => a.Asked) >= 3);
+
+        host.AdvanceGame(30);
+        Assert.Equal(RestScene.Name, SceneName(host));
+        Assert.Contains(host.Trace.Records, r => r.Kind == "sound" && r.Text("name")!.Contains("restTime", StringComparison.Ordinal));
+        // Opening a game directly while resting leads straight back to the rest, before any round.
+        host.World.Scenes.LoadScene(AnimalTrainScene.Name);
+        host.AdvanceGame(5);
+        Assert.Equal(RestScene.Name, SceneName(host));
+        Assert.DoesNotContain(host.Trace.Records.Skip(rest), r => r.Kind == "event" && r.Text("name") == "OnNewRound");
+
+        now = now.AddDays(1).Date.AddHours(7);
+        host.AdvanceGame(2);
+        Assert.Equal(MainMenuScene.Name, SceneName(host));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Play_time_counts_on_the_game_clock_only_while_a_game_is_open()
+    {
+        var host = Host();
+        host.Start(MainMenuScene.Name);
+        host.AdvanceGame(20);
+        host.World.Scenes.LoadScene(AnimalSoundsScene.Name);
+        host.AdvanceGame(30);
+        // Slowed down, the game's clock runs slower than the real one: play time follows the game's.
+        host.World.Time.TimeScale = 0.5f;
+        host.AdvanceReal(20);
+        host.World.Time.TimeScale = 1f;
+        host.World.Scenes.LoadScene(ParentsCornerScene.Name);
+        host.AdvanceGame(20);
+        var record = PlayProgress.For(host.World).Record;
+        Assert.Equal(40, record.SecondsOn(DateOnly.FromDateTime(now)), 0.1);
+        Assert.Equal(new[] { AnimalSoundsScene.Name }, record.Games.Keys);
+    }
+
+    public static TheoryData<string, string[]> HiddenSettings => new()
+    {
+        { "", new[] { "AnimalSounds", "FindAnimal", "AnimalNames", "AnimalTrain", "AnimalFoods", "AnimalPuzzle" } },
+        { "FindAnimal,AnimalFoods", new[] { "AnimalSounds", "AnimalNames", "AnimalTrain", "AnimalPuzzle" } },
+        { "AnimalSounds, FindAnimal,AnimalNames,AnimalTrain,AnimalFoods", new[] { "AnimalPuzzle" } },
+        // A hand-edited file that hides every game: the menu never stands empty.
+        { "AnimalSounds,FindAnimal,AnimalNames,AnimalTrain,AnimalFoods,AnimalPuzzle", new[] { "AnimalSounds", "FindAnimal", "AnimalNames", "AnimalTrain", "AnimalFoods", "AnimalPuzzle" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenSettings))]
+    public void The_menu_lays_out_only_the_games_not_hidden(string hidden, string[] shown)
+    {
+        var host = Host(settings: world => world.Settings.SetString(HiddenGames.Key, hidden));
+        host.Start(MainMenuScene.Name);
+        host.AdvanceGame(2);
+        var scene = host.World.Scenes.ActiveScene!;
+        var buttons = GameModules.MenuGames.Where(g => scene.Find(MainMenuScene.ButtonName(g.Name)) is not null).Select(g => g.Name);
+        Assert.Equal(shown, buttons);
+        // Laid out as a menu of that many games: no gap where a hidden one would stand.
+        for (int i = 0; i < shown.Length; i++)
+        {
+            Assert.Equal(MainMenuScene.PanelPosition(i, shown.Length), scene.Find("Panel" + shown[i])!.GetComponent<UIElement>()!.anchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void The_corner_opens_from_the_settings_shows_the_record_and_keeps_the_grown_ups_choices()
+    {
+        var record = new ProgressRecord();
+        var today = DateOnly.FromDateTime(now);
+        for (int day = 0; day < 7; day++)
+        {
+            record.AddPlay(today.AddDays(-day), FindAnimalScene.Name, 600 + 60 * day);
+            record.CountRound(today.AddDays(-day), FindAnimalScene.Name);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            record.Ask("cow");
+            record.Answer("cow", firstTry: true);
+        }
+        var host = Host(record);
+        host.Start(MainMenuScene.Name);
+        host.AdvanceGame(2);
+        var gear = Centre(host, MainMenuScene.SettingsButtonName);
+        host.PointerDown(gear);
+        host.AdvanceGame(1.5);
+        host.PointerUp(gear);
+        host.Frames(2);
+        host.Tap(Centre(host, MainMenuScene.GrownUpsButtonName));
+        host.Frames(3);
+        Assert.Equal(ParentsCornerScene.Name, SceneName(host));
+
+        var corner = host.World.FindObjectOfType<ParentsCorner>()!;
+        Assert.Equal("Today: 10 min", corner.todayLabel.text);
+        int find = Array.IndexOf(corner.games, FindAnimalScene.Name);
+        Assert.Equal("91 min\n7 rounds", corner.gameWeekLabels[find].text);
+        // The bars grow with the minutes: today (10) is the shortest of the week, six days ago (16) the tallest.
+        Assert.True(corner.bars[^1].size.Y < corner.bars[^7].size.Y);
+        int cow = Array.FindIndex(corner.animals, a => a.Id == "cow"), pig = Array.FindIndex(corner.animals, a => a.Id == "pig");
+        Assert.All(corner.stars.Skip(cow * 3).Take(3), s => Assert.Equal(Color.White, s.color));
+        Assert.All(corner.stars.Skip(pig * 3).Take(3), s => Assert.NotEqual(Color.White, s.color));
+
+        host.Tap(Centre(host, ParentsCornerScene.AnimalButtonName("cow")));
+        host.Frames(1);
+        Assert.Contains(host.Trace.Records, r => r.Kind == "sound" && r.Text("name") == "calls/cow.ogg");
+
+        host.Tap(Centre(host, ParentsCornerScene.RestButtonName(20)));
+        Assert.Equal(20, RestTime.LimitMinutes(host.World));
+        foreach (var game in corner.games)
+        {
+            host.Tap(Centre(host, ParentsCornerScene.ToggleName(game)));
+        }
+        // Every game but the last is hidden; the last one stays.
+        Assert.Equal(corner.games.SkipLast(1), HiddenGames.Read(host.World).Order(StringComparer.Ordinal).ToList().Where(corner.games.Contains).OrderBy(g => Array.IndexOf(corner.games, g)));
+        Assert.True(corner.hiddenMarks[0].ActiveSelf);
+        Assert.False(corner.hiddenMarks[^1].ActiveSelf);
+
+        // Starting over takes a long hold; a shorter one changes nothing.
+        var startOver = Centre(host, ParentsCornerScene.StartOverButtonName);
+        host.PointerDown(startOver);
+        host.AdvanceGame(2);
+        host.PointerUp(startOver);
+        host.Frames(1);
+        Assert.False(PlayProgress.For(host.World).Record.IsEmpty);
+        host.PointerDown(startOver);
+        host.AdvanceGame(3.2);
+        host.PointerUp(startOver);
+        host.Frames(1);
+        Assert.True(PlayProgress.For(host.World).Record.IsEmpty);
+        Assert.Equal("Today: 0 min", corner.todayLabel.text);
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+}
