@@ -114,24 +114,30 @@ fetch() {
   mapfile -t plain < <(printf '%s\n' "${plain[@]}" | sort -u)
   mkdir "$work/unpacked"
   dpkg-deb --fsys-tarfile "$deb" | tar -x -C "$work/unpacked" "${plain[@]}"
-  rm -rf "$target"
-  mkdir -p "$target"
+  local result="$work/result"
   for m in "$@"; do
     case "$m" in
       *.zip/*)
         local zip="${m%%.zip/*}.zip" inner="${m#*.zip/}"
-        mkdir -p "$target/$zip"
-        unzip -q -o "$work/unpacked/$zip" "$inner" -d "$target/$zip"
+        mkdir -p "$result/$zip"
+        unzip -q -o "$work/unpacked/$zip" "$inner" -d "$result/$zip"
         ;;
-      *) mkdir -p "$target/$(dirname "$m")"; cp --preserve=timestamps "$work/unpacked/$m" "$target/$m" ;;
+      *) mkdir -p "$result/$(dirname "$m")"; cp --preserve=timestamps "$work/unpacked/$m" "$result/$m" ;;
     esac
   done
+  echo "$wanted" > "$result/.complete"
+  # Swapped in whole, so a generator reading the cache from another worktree never sees half a folder.
+  if [ -e "$target" ]; then mv "$target" "$work/old"; fi
+  mv "$result" "$target"
   rm -rf "$work"
   work=""
   rm -f "$deb"
-  echo "$wanted" > "$target/.complete"
 }
 
+mkdir -p "$cache"
+# Worktrees share the cache: one fetch at a time.
+exec 9>"$cache/.lock"
+flock 9
 command -v unzip >/dev/null || { echo "fetch-recordings: unzip is missing (tools/content/setup.sh installs it)" >&2; exit 1; }
 fetch "${tuxpaint[@]}"
 fetch "${opensfx[@]}"
