@@ -42,6 +42,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return new RaylibAudioOutput(assetsRoot, log);
     }
 
+    /// <summary>Bytes of the decoded samples held (streamed clips hold only their small buffers and are not counted).</summary>
+    public long DecodedBytes => clips.Values.Sum(c => c?.Bytes ?? 0);
+
     public void StartVoice(int voiceId, AudioClip clip, bool loop, float volume, bool muted)
     {
         StopVoice(voiceId);
@@ -258,6 +261,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         /// <summary>True the first time it is asked: a stream that failed is reported once.</summary>
         public bool ReportFailure() => !failureReported && (failureReported = true);
+
+        /// <summary>Bytes of the decoded samples (a stream holds its file's bytes and small buffers, not counted).</summary>
+        public long Bytes => Music is not null ? 0 : (long)baseSound.FrameCount * baseSound.Stream.Channels * baseSound.Stream.SampleSize / 8;
 
         /// <summary>The voice that owns the stream; a stream plays one voice at a time (the newest).</summary>
         public int? StreamVoice { get; set; }

@@ -41,13 +41,13 @@ public static class Benchmark
     private const double MeasureFrom = 1.5;
     private const double MeasureSeconds = 10;
 
-    private static readonly (string Label, string[] Args, string Target)[] Phases =
+    private static readonly (string Label, string[] Args, string Target, string MemoryTarget)[] Phases =
     {
-        ("idle menu", Array.Empty<string>(), "target: at most 15 % of one core"),
+        ("idle menu", Array.Empty<string>(), "target: at most 15 % of one core", "target: own at most 60 MB"),
         ("AnimalNames, perfect bot", new[] { "--scene", "AnimalNames", "--autoplay", "perfect", "--seed", "1" },
-            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core"),
+            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core", "target: own at most 70 MB"),
         ($"burst of {BenchScene.EffectCount} effects", new[] { "--scene", BenchScene.Name },
-            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core"),
+            "target: 60 fps, 99th percentile under 20 ms, at most 100 % of one core", "no target"),
     };
 
     /// <summary>"start" for the benchmark itself: measure only the start to the first frame.</summary>
@@ -108,6 +108,7 @@ public static class Benchmark
             var meter = new FrameMeter(runner, from, length, line =>
             {
                 output.WriteLine(line);
+                output.WriteLine(Memory(runner, session).Format());
                 output.Flush();
             }, world.Quit);
             runner.FrameShown += meter.FrameShown;
@@ -120,11 +121,15 @@ public static class Benchmark
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
                 output.WriteLine(TripReport(trip, FrameMeter.ResidentMegabytes(), GC.GetTotalMemory(false), runner.TextureBytes));
+                output.WriteLine("  " + Memory(runner, session).Describe());
                 output.Flush();
             });
             runner.BeforeFrame += () => tour.BeforeFrame(world);
         }
     }
+
+    private static MemoryFigures Memory(WindowedRunner runner, GameSession session) =>
+        MemoryFigures.Read(runner.PictureMemory, (session.World.Audio.Output as Audio.RaylibAudioOutput)?.DecodedBytes ?? 0);
 
     public static int Run(LaunchOptions options, HostEnvironment environment, CancellationToken cancel)
     {
@@ -166,6 +171,7 @@ public static class Benchmark
         }
 
         var results = Phases.Select(_ => new List<FrameMeter.Figures>()).ToArray();
+        var memory = Phases.Select(_ => new List<MemoryFigures>()).ToArray();
         string window = string.Create(CultureInfo.InvariantCulture, $"{MeasureFrom},{MeasureSeconds}");
         for (int run = 0; run < Runs && !cancel.IsCancellationRequested; run++)
         {
@@ -181,6 +187,10 @@ public static class Benchmark
                 if (lines?.Select(l => FrameMeter.Parse(l.Line)).FirstOrDefault(f => f is not null) is { } figures)
                 {
                     results[phase].Add(figures);
+                }
+                if (lines?.Select(l => MemoryFigures.Parse(l.Line)).FirstOrDefault(f => f is not null) is { } used)
+                {
+                    memory[phase].Add(used);
                 }
             }
         }
@@ -204,6 +214,15 @@ public static class Benchmark
                 $"{Med(f => f.DrawnShare) * 100:0} % of the picture drawn per drawn frame; " +
                 $"CPU % of the runs: {string.Join(", ", runs.Select(f => f.CpuPercent.ToString("0.0", CultureInfo.InvariantCulture)))}; " +
                 $"resident {Med(f => f.ResidentMb):0} MB"));
+            if (memory[phase].Count > 0)
+            {
+                var used = memory[phase];
+                double M(Func<MemoryFigures, double> field) => Median(used.Select(field).ToList());
+                // Each part's median on its own: they need not add up to the median total exactly.
+                var median = new MemoryFigures(M(m => m.Own), M(m => m.Libraries), M(m => m.Managed), M(m => m.NativeInUse), M(m => m.NativeFree),
+                    M(m => m.Pictures), M(m => m.PicturesCpu), M(m => m.WindowPictures), M(m => m.Font), M(m => m.Sounds), M(m => m.LibraryData));
+                output.WriteLine($"    memory at the end: {median.Describe()} ({Phases[phase].MemoryTarget})");
+            }
         }
         if (options.ScreenshotPath is string saved)
         {

@@ -27,6 +27,9 @@ public sealed class FontAtlas : IDisposable
 
     public Font Font { get; }
 
+    /// <summary>Bytes of the uploaded atlas with its mipmaps (two bytes a pixel: grey and alpha).</summary>
+    public long Bytes => owned ? (long)Font.Texture.Width * Font.Texture.Height * 2 * (Font.Texture.Mipmaps > 1 ? 4 : 3) / 3 : 0;
+
     /// <summary>Whether the atlas holds premultiplied coverage (the baked font; raylib's built-in one does not).</summary>
     public bool Premultiplied => owned;
 

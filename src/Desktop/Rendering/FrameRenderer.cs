@@ -295,6 +295,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Bytes of the pictures held: the loaded ones and the composed landscape.</summary>
     public long PictureBytes => textures.Bytes + landscape.Bytes + backdrop.Bytes + settled.Bytes;
 
+    /// <summary>The pictures held, by kind, for the benchmark's memory figures.</summary>
+    public PictureMemory Memory => new(textures.Bytes, textures.DecodedBytes, landscape.Bytes + backdrop.Bytes + settled.Bytes, font.Bytes);
+
     /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
     public void Prepare(Letterbox box)
     {

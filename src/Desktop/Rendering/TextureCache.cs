@@ -51,6 +51,11 @@ public sealed class TextureCache : IDisposable
 
     public long Bytes => bytes;
 
+    /// <summary>Bytes of the pictures decoded on workers and not uploaded yet (their CPU copies).</summary>
+    public long DecodedBytes => Interlocked.Read(ref decodedBytes);
+
+    private long decodedBytes;
+
     /// <summary>Pictures uploaded so far, reloads after eviction included.</summary>
     public int Loads { get; private set; }
 
@@ -185,7 +190,12 @@ public sealed class TextureCache : IDisposable
         if (!decoding.TryGetValue(path, out var task))
         {
             string full = Path.Combine(assetsRoot, path);
-            task = Task.Run(() => Decode(full));
+            task = Task.Run(() =>
+            {
+                var decoded = Decode(full);
+                Interlocked.Add(ref decodedBytes, decoded.CpuBytes);
+                return decoded;
+            });
             decoding[path] = task;
         }
         return task;
@@ -195,6 +205,7 @@ public sealed class TextureCache : IDisposable
     private Entry? Finish(string path, Decoded decoded)
     {
         decoding.Remove(path);
+        Interlocked.Add(ref decodedBytes, -decoded.CpuBytes);
         Entry? entry = null;
         if (decoded.Problem is string problem)
         {
@@ -363,6 +374,7 @@ public sealed class TextureCache : IDisposable
         foreach (var (path, task) in decoding.ToList())
         {
             var decoded = task.GetAwaiter().GetResult();
+            Interlocked.Add(ref decodedBytes, -decoded.CpuBytes);
             if (decoded.Problem is null)
             {
                 Raylib.UnloadImage(decoded.Image);
@@ -380,7 +392,10 @@ public sealed class TextureCache : IDisposable
         bytes = 0;
     }
 
-    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, float OpaqueBottom, string? Problem);
+    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, float OpaqueBottom, string? Problem)
+    {
+        public long CpuBytes => Problem is null ? (long)Image.Width * Image.Height * 4 * (Image.Mipmaps > 1 ? 4 : 3) / 3 : 0;
+    }
 
     private sealed class Entry
     {

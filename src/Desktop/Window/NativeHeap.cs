@@ -46,6 +46,43 @@ internal static partial class NativeHeap
         }
     }
 
+    /// <summary>Bytes of the C heaps (every arena) in use and free but held; zeros where the C library does not tell.</summary>
+    public static (long InUse, long Free) Usage()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return (0, 0);
+        }
+        try
+        {
+            var info = MallInfo2();
+            return ((long)(info.InUseSmall + info.Mapped), (long)info.Free);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (0, 0);
+        }
+    }
+
+    /// <summary>glibc's <c>struct mallinfo2</c>, all of it sizes in bytes.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena;
+        public nuint FreeChunks;
+        public nuint FastChunks;
+        public nuint MappedChunks;
+        public nuint Mapped;
+        public nuint MaxTotal;
+        public nuint FastFree;
+        public nuint InUseSmall;
+        public nuint Free;
+        public nuint TopFree;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo MallInfo2();
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 

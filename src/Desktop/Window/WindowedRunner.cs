@@ -75,6 +75,9 @@ public sealed class WindowedRunner
     /// <summary>Bytes of the pictures the renderer holds right now.</summary>
     public long TextureBytes => renderer?.PictureBytes ?? 0;
 
+    /// <summary>The pictures the renderer holds right now, by kind.</summary>
+    public PictureMemory PictureMemory => renderer?.Memory ?? default;
+
     /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
