@@ -34,4 +34,51 @@ public sealed class FontAtlasTests
             Raylib.UnloadImage(atlas);
         }
     }
+
+    /// <summary>
+    /// The one-channel atlas must sample as the premultiplied grey-and-alpha one did: expanded for a driver that cannot
+    /// read its channel as alpha, every level is grey equal to alpha equal to the grey-and-alpha atlas's own.
+    /// </summary>
+    [Fact]
+    public unsafe void A_coverage_atlas_with_its_mipmaps_expands_to_the_premultiplied_grey_and_alpha_atlas()
+    {
+        byte[] alphas = { 0, 255, 10, 20, 255, 255, 30, 41, 7, 99, 128, 200 };
+        var coverage = WhiteWithCoverage(alphas);
+        var reference = WhiteWithCoverage(alphas);
+        var data = (byte*)reference.Data;
+        for (int i = 0; i < alphas.Length; i++)
+        {
+            data[2 * i] = alphas[i];
+        }
+
+        FontAtlas.KeepCoverage(ref coverage);
+        FontAtlas.AddMipmaps(ref coverage);
+        FontAtlas.ExpandCoverage(ref coverage);
+        FontAtlas.AddMipmaps(ref reference);
+
+        try
+        {
+            Assert.Equal((PixelFormat.UncompressedGrayAlpha, reference.Mipmaps), (coverage.Format, coverage.Mipmaps));
+            int bytes = 2 * (6 * 2 + 3 * 1 + 1 * 1);
+            Assert.Equal(new ReadOnlySpan<byte>(reference.Data, bytes).ToArray(), new ReadOnlySpan<byte>(coverage.Data, bytes).ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadImage(coverage);
+            Raylib.UnloadImage(reference);
+        }
+    }
+
+    private static unsafe Image WhiteWithCoverage(byte[] alphas)
+    {
+        var atlas = Raylib.GenImageColor(6, 2, Color.Blank);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        var pixels = (byte*)atlas.Data;
+        for (int i = 0; i < alphas.Length; i++)
+        {
+            pixels[2 * i] = 255;
+            pixels[2 * i + 1] = alphas[i];
+        }
+        return atlas;
+    }
 }

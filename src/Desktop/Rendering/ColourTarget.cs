@@ -32,7 +32,6 @@ internal static unsafe partial class ColourTarget
         uint texture = framebuffer == 0 ? 0 : Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (texture != 0)
         {
-            // Read each time: raylib fills its pointers only once the window's context exists.
             var texImage2D = likeWindow ? GlFunction("glad_glTexImage2D") : null;
             if (texImage2D != null)
             {
@@ -110,22 +109,8 @@ internal static unsafe partial class ColourTarget
         BindFramebuffer(Framebuffer, 0);
     }
 
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> GlFunction(string slot)
-    {
-        // raylib loads the driver's functions into pointers of its own; reading one keeps to the loader raylib uses.
-        try
-        {
-            if (NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
-                && NativeLibrary.TryGetExport(raylib, slot, out var pointer) && pointer != IntPtr.Zero)
-            {
-                return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Marshal.ReadIntPtr(pointer);
-            }
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-        }
-        return null;
-    }
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> GlFunction(string slot) =>
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlFunctions.Find(slot);
 
     // raylib passes both rectangles on as corners (x0, y0, x1, y1), whatever the parameters are called.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]

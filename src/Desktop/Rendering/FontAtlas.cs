@@ -7,7 +7,9 @@ namespace AnimalFriends.Desktop.Rendering;
 /// <summary>
 /// The game's TTF font, baked once at a large size with every glyph of <see cref="GlyphSet"/>, drawn scaled down
 /// smoothly. Baking (the glyphs, the atlas and its mipmaps) is plain CPU work and starts on a worker thread
-/// (<see cref="Bake"/>) while the window opens; only the upload waits for the window (<see cref="Load"/>).
+/// (<see cref="Bake"/>) while the window opens; only the upload waits for the window (<see cref="Load"/>). The atlas
+/// holds one channel, the glyphs' coverage, read as both colour and alpha: premultiplied white in half the memory of
+/// a grey-and-alpha atlas.
 /// </summary>
 public sealed class FontAtlas : IDisposable
 {
@@ -27,8 +29,11 @@ public sealed class FontAtlas : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Bytes of the uploaded atlas with its mipmaps (two bytes a pixel: grey and alpha).</summary>
-    public long Bytes => owned ? (long)Font.Texture.Width * Font.Texture.Height * 2 * (Font.Texture.Mipmaps > 1 ? 4 : 3) / 3 : 0;
+    /// <summary>Bytes of the uploaded atlas with its mipmaps.</summary>
+    public long Bytes => owned
+        ? (long)Font.Texture.Width * Font.Texture.Height * (Font.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2)
+          * (Font.Texture.Mipmaps > 1 ? 4 : 3) / 3
+        : 0;
 
     /// <summary>Whether the atlas holds premultiplied coverage (the baked font; raylib's built-in one does not).</summary>
     public bool Premultiplied => owned;
@@ -82,28 +87,55 @@ public sealed class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
-        Premultiply(atlas);
+        KeepCoverage(ref atlas);
         AddMipmaps(ref atlas);
         Bench.StartTimes.Mark("font baked");
         return new Baked(glyphs, recs, codepoints.Length, atlas);
     }
 
     /// <summary>
-    /// Turns the white-with-coverage atlas into premultiplied coverage (grey equal to alpha), so text is drawn with
-    /// the same blending as every picture and the renderer need not switch modes around each label.
+    /// Keeps only the coverage (the alpha) of the white-with-coverage atlas. Read as grey and alpha alike it is premultiplied
+    /// white, so text is drawn with the same blending as every picture and the renderer need not switch modes around each label.
     /// </summary>
-    internal static unsafe void Premultiply(Image atlas)
+    internal static unsafe void KeepCoverage(ref Image atlas)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
         {
             return;
         }
-        byte* data = (byte*)atlas.Data;
         long pixels = (long)atlas.Width * atlas.Height;
+        byte* source = (byte*)atlas.Data;
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)pixels);
         for (long p = 0; p < pixels; p++)
         {
-            data[2 * p] = (byte)(data[2 * p] * data[2 * p + 1] / 255);
+            coverage[p] = source[2 * p + 1];
         }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>Turns a coverage atlas (<see cref="KeepCoverage"/>), mipmaps and all, into premultiplied grey and alpha, for drivers that cannot read its one channel as alpha.</summary>
+    internal static unsafe void ExpandCoverage(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale)
+        {
+            return;
+        }
+        long total = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h;
+        }
+        byte* coverage = (byte*)atlas.Data;
+        byte* both = (byte*)Raylib.MemAlloc((uint)(total * 2));
+        for (long p = 0; p < total; p++)
+        {
+            both[2 * p] = both[2 * p + 1] = coverage[p];
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = both;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     /// <summary>
@@ -112,8 +144,13 @@ public sealed class FontAtlas : IDisposable
     /// </summary>
     internal static unsafe void AddMipmaps(ref Image atlas)
     {
-        const int channels = 2;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        int channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedGrayscale => 1,
+            _ => 0,
+        };
+        if (channels == 0)
         {
             return;
         }
@@ -165,10 +202,20 @@ public sealed class FontAtlas : IDisposable
         Bench.StartTimes.Mark("window open");
         if (baking.GetAwaiter().GetResult() is { } baked)
         {
-            var texture = Raylib.LoadTextureFromImage(baked.Atlas);
-            Raylib.UnloadImage(baked.Atlas);
+            var atlas = baked.Atlas;
+            bool swizzle = GlFunctions.CanSwizzle;
+            if (!swizzle)
+            {
+                ExpandCoverage(ref atlas);
+            }
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
             if (Raylib.IsTextureValid(texture))
             {
+                if (swizzle)
+                {
+                    GlFunctions.AlphaFromRed(texture.Id);
+                }
                 Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
                 var font = new Font
                 {
