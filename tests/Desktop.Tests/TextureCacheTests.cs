@@ -52,4 +52,35 @@ public sealed class TextureCacheTests
             File.Delete(file);
         }
     }
+
+    /// <summary>
+    /// Pictures as wide or as tall as the reference screen are kept at the window's scale (in twelfths, rounded up);
+    /// every other picture at its own size, since it may be shown larger than one pixel per reference pixel.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 60, 8, 1280, 40, 8)]
+    [InlineData(300, 1080, 8, 200, 720, 8)]
+    [InlineData(1920, 60, 12, 1920, 60, 12)]
+    [InlineData(2000, 61, 7, 1167, 36, 7)]
+    [InlineData(512, 512, 8, 512, 512, null)]
+    public void Screen_pictures_are_decoded_at_the_windows_scale(int width, int height, int step, int keptWidth, int keptHeight, int? keptStep)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"texture-cache-{Guid.NewGuid():N}.png");
+        var source = Raylib.GenImageColor(width, height, new Color(30, 120, 200, 255));
+        Assert.True(Raylib.ExportImage(source, file));
+        Raylib.UnloadImage(source);
+        try
+        {
+            var decoded = TextureCache.Decode(file, step);
+            Raylib.UnloadImage(decoded.Image);
+
+            Assert.Null(decoded.Problem);
+            Assert.Equal((keptWidth, keptHeight, keptStep), (decoded.Image.Width, decoded.Image.Height, decoded.Step));
+            Assert.Equal(keptStep is null && Math.Max(width, height) <= TextureCache.MipmapMaxSide, decoded.Image.Mipmaps > 1);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

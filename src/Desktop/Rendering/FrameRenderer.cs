@@ -93,6 +93,9 @@ public sealed class FrameRenderer : IDisposable
     {
         world.Cameras.BuildRenderList(collected);
         SnapBackdrops(collected, box);
+        // Window pixels per reference pixel (a high-density display has more window pixels than screen units).
+        int screenWidth = Raylib.GetScreenWidth();
+        textures.SetWindowScale(box.Scale * (screenWidth > 0 ? (float)Raylib.GetRenderWidth() / screenWidth : 1f));
         // What is on screen stays loaded, drawn again or not: a still or partly drawn frame must not lose its pictures.
         foreach (string path in SpritePaths(list))
         {

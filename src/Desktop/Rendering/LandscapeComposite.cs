@@ -35,6 +35,8 @@ public sealed class LandscapeComposite : IDisposable
     private int visibleFromRow;
     private int changedFrames;
     private bool upToDate;
+    // The uploads of the layers composed (summed): a layer made again at a larger size is composed again.
+    private long composedUploads, uploads;
 
     public LandscapeComposite(TextureCache textures) => this.textures = textures;
 
@@ -77,6 +79,7 @@ public sealed class LandscapeComposite : IDisposable
 
         var run = commands.Slice(first, count);
         float opaque = 0f, visible = 0f;
+        uploads = 0;
         foreach (ref readonly var layer in run)
         {
             if (!textures.TryGet(layer.SpritePath!, out var picture))
@@ -86,6 +89,7 @@ public sealed class LandscapeComposite : IDisposable
             }
             // Fractions of the screen's height, from its bottom edge.
             opaque = MathF.Max(opaque, picture.OpaqueBottom);
+            uploads += picture.Upload;
             visible = MathF.Max(visible, picture.Crop.Y + picture.Crop.Height);
         }
         if (RenderCommand.AllLookAlike(run, CollectionsMarshal.AsSpan(layers)))
@@ -106,7 +110,7 @@ public sealed class LandscapeComposite : IDisposable
         {
             return;
         }
-        if (!upToDate || box != composedFor)
+        if (!upToDate || box != composedFor || uploads != composedUploads)
         {
             Compose(run, box);
         }
@@ -192,6 +196,7 @@ public sealed class LandscapeComposite : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         composedFor = box;
+        composedUploads = uploads;
         upToDate = true;
     }
 

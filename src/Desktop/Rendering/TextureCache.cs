@@ -1,4 +1,5 @@
 using AnimalFriends.Desktop.Assets;
+using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
 using EngineRect = AnimalFriends.Engine.Mathematics.Rect;
@@ -11,6 +12,12 @@ namespace AnimalFriends.Desktop.Rendering;
 /// trilinear filtering) and kept. Fully transparent borders are cut off at load, since a landscape layer is mostly
 /// empty sky: that saves memory and, with software OpenGL, much drawing time; <see cref="Picture.Crop"/> tells the
 /// renderer which part is left.
+/// <para>
+/// Pictures as wide or as tall as the reference screen (the landscapes, the rails) are never shown with more than
+/// one of their pixels per screen pixel: in a window smaller than the reference screen they are kept at the window's
+/// scale (<see cref="SetWindowScale"/>), less than half the memory in a 1280x720 window, and made again at the
+/// larger size, in the background, when the window grows (the smaller one is shown meanwhile).
+/// </para>
 /// <para>
 /// The first frame of a scene waits for all of its pictures (<see cref="Prefetch"/>, decoded in parallel) so it
 /// is complete; a picture that first shows up later in a scene (an effect) is drawn from the frame its decoding
@@ -28,12 +35,18 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures up to this size get mipmaps; larger ones (backgrounds) are never drawn much below half size.</summary>
     public const int MipmapMaxSide = 1024;
 
+    /// <summary>Screen pictures are scaled in twelfths: 1280x720 is eight of them, and a window dragged wider remakes them a few times, not in every frame.</summary>
+    public const int ScaleSteps = 12;
+
     private readonly string assetsRoot;
     private readonly DebugLog log;
     private readonly Dictionary<string, Entry?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Decoded>> decoding = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Decoded>> remaking = new(StringComparer.Ordinal);
     private long frame;
     private long bytes;
+    private int scaleStep = ScaleSteps;
+    private long uploads;
 
     public TextureCache(string assetsRoot, DebugLog log)
     {
@@ -44,8 +57,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>
     /// A loaded picture: its texture, the part of the original it holds, whether it is fully opaque, and the fraction
     /// of the original's height, from its bottom edge up, whose rows are all fully opaque (a landscape's ground).
+    /// <para><see cref="Upload"/> tells one upload of a path from another (the same picture made again at a larger size).</para>
     /// </summary>
-    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque, float OpaqueBottom);
+    public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque, float OpaqueBottom, long Upload = 0);
 
     public int Count => textures.Count(t => t.Value is not null);
 
@@ -87,6 +101,47 @@ public sealed class TextureCache : IDisposable
         if (textures.TryGetValue(path, out var entry) && entry is not null)
         {
             entry.LastUsed = frame;
+        }
+    }
+
+    /// <summary>
+    /// Sets how many window pixels a reference pixel takes: screen pictures loaded from now on are made at that scale
+    /// (never above their own size), and those held at a smaller one start being made again at it.
+    /// </summary>
+    public void SetWindowScale(float scale)
+    {
+        int step = Math.Clamp((int)MathF.Ceiling(scale * ScaleSteps - 0.01f), 1, ScaleSteps);
+        if (step == scaleStep)
+        {
+            return;
+        }
+        scaleStep = step;
+        foreach (var (path, entry) in textures)
+        {
+            RemakeIfSmall(path, entry);
+        }
+    }
+
+    private void RemakeIfSmall(string path, Entry? entry)
+    {
+        if (entry is { Step: int held } && held < scaleStep && !remaking.ContainsKey(path))
+        {
+            remaking[path] = DecodeOnWorker(path, scaleStep);
+        }
+    }
+
+    /// <summary>Sets the window's scale (<see cref="SetWindowScale"/>) and waits until every picture is made at it.</summary>
+    public void LoadAtScale(float scale)
+    {
+        SetWindowScale(scale);
+        // Pictures still decoding at the scale before are made again once uploaded.
+        foreach (var (path, task) in decoding.ToList())
+        {
+            Finish(path, task.GetAwaiter().GetResult());
+        }
+        foreach (var (path, task) in remaking.ToList())
+        {
+            Remade(path, task.GetAwaiter().GetResult());
         }
     }
 
@@ -152,13 +207,44 @@ public sealed class TextureCache : IDisposable
     /// <summary>Uploads every picture whose decoding has finished, so a still frame learns that it can show more.</summary>
     public void UploadDecoded()
     {
-        if (decoding.Count == 0)
+        if (decoding.Count == 0 && remaking.Count == 0)
         {
             return;
         }
         foreach (var (path, task) in decoding.Where(d => d.Value.IsCompleted).ToList())
         {
             Finish(path, task.Result);
+        }
+        foreach (var (path, task) in remaking.Where(d => d.Value.IsCompleted).ToList())
+        {
+            Remade(path, task.Result);
+        }
+    }
+
+    /// <summary>Puts a picture made again at a larger size in place of the one held (which was shown meanwhile).</summary>
+    private void Remade(string path, Decoded decoded)
+    {
+        remaking.Remove(path);
+        if (!textures.TryGetValue(path, out var old) || old is null || decoded.Problem is not null)
+        {
+            Interlocked.Add(ref decodedBytes, -decoded.CpuBytes);
+            // Let go meanwhile, or the file changed under the game: keep what is held.
+            if (decoded.Problem is null)
+            {
+                Raylib.UnloadImage(decoded.Image);
+            }
+            return;
+        }
+        textures.Remove(path);
+        if (Finish(path, decoded) is { } entry)
+        {
+            entry.LastUsed = old.LastUsed;
+            Raylib.UnloadTexture(old.Texture);
+            bytes -= old.Bytes;
+        }
+        else
+        {
+            textures[path] = old;
         }
     }
 
@@ -181,7 +267,7 @@ public sealed class TextureCache : IDisposable
             return false;
         }
         entry.LastUsed = frame;
-        picture = new Picture(entry.Texture, entry.Crop, entry.Opaque, entry.OpaqueBottom);
+        picture = new Picture(entry.Texture, entry.Crop, entry.Opaque, entry.OpaqueBottom, entry.Upload);
         return true;
     }
 
@@ -189,16 +275,21 @@ public sealed class TextureCache : IDisposable
     {
         if (!decoding.TryGetValue(path, out var task))
         {
-            string full = Path.Combine(assetsRoot, path);
-            task = Task.Run(() =>
-            {
-                var decoded = Decode(full);
-                Interlocked.Add(ref decodedBytes, decoded.CpuBytes);
-                return decoded;
-            });
+            task = DecodeOnWorker(path, scaleStep);
             decoding[path] = task;
         }
         return task;
+    }
+
+    private Task<Decoded> DecodeOnWorker(string path, int step)
+    {
+        string full = Path.Combine(assetsRoot, path);
+        return Task.Run(() =>
+        {
+            var decoded = Decode(full, step);
+            Interlocked.Add(ref decodedBytes, decoded.CpuBytes);
+            return decoded;
+        });
     }
 
     /// <summary>Uploads a decoded picture (main thread: the GL context lives there).</summary>
@@ -233,21 +324,29 @@ public sealed class TextureCache : IDisposable
                     Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 }
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                entry = new Entry(texture, size, decoded.Opaque, decoded.Crop, decoded.OpaqueBottom) { LastUsed = frame };
+                entry = new Entry(texture, size, decoded.Opaque, decoded.Crop, decoded.OpaqueBottom)
+                {
+                    LastUsed = frame,
+                    Step = decoded.Step,
+                    Upload = ++uploads,
+                };
                 bytes += size;
                 Loads++;
                 Changed(path);
             }
         }
         textures[path] = entry;
+        // Decoded while the window was smaller.
+        RemakeIfSmall(path, entry);
         return entry;
     }
 
     /// <summary>
-    /// Worker-thread part: read, decode, measure, crop and premultiply (plain CPU work on the image's own memory). The
-    /// file is read by the game itself and decoded from memory, so a pipe or a device in its place cannot hold the worker.
+    /// Worker-thread part: read, decode, measure, crop, scale a screen picture to <paramref name="step"/> twelfths of its
+    /// size and premultiply (plain CPU work on the image's own memory). The file is read by the game itself and decoded
+    /// from memory, so a pipe or a device in its place cannot hold the worker.
     /// </summary>
-    internal static Decoded Decode(string full)
+    internal static Decoded Decode(string full, int step = ScaleSteps)
     {
         if (AssetFile.TryRead(full, out string problem) is not { } bytes)
         {
@@ -263,6 +362,9 @@ public sealed class TextureCache : IDisposable
             return new Decoded(default, default, false, 0f, "could not be decoded");
         }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // Whether a picture gets mipmaps goes by its own size, whatever size it is kept at.
+        bool mipmaps = Math.Max(image.Width, image.Height) <= MipmapMaxSide;
+        bool screenPicture = image.Width >= Letterbox.ReferenceWidth || image.Height >= Letterbox.ReferenceHeight;
         bool opaque = IsOpaque(image);
         float opaqueBottom = opaque ? 1f : (float)OpaqueRowsAtBottom(image) / image.Height;
         var crop = new EngineRect(0f, 0f, 1f, 1f);
@@ -273,7 +375,18 @@ public sealed class TextureCache : IDisposable
                 bounds.Width / image.Width, bounds.Height / image.Height);
             Raylib.ImageCrop(ref image, bounds);
         }
-        if (Math.Max(image.Width, image.Height) <= MipmapMaxSide)
+        int? heldStep = null;
+        if (screenPicture)
+        {
+            heldStep = Math.Clamp(step, 1, ScaleSteps);
+            if (heldStep < ScaleSteps)
+            {
+                // From the straight colours, as the mipmaps below: the resize weighs colour by alpha itself.
+                Raylib.ImageResize(ref image, (image.Width * heldStep.Value + ScaleSteps - 1) / ScaleSteps,
+                    (image.Height * heldStep.Value + ScaleSteps - 1) / ScaleSteps);
+            }
+        }
+        if (mipmaps)
         {
             // Made here rather than by the GL driver: software OpenGL would stall the frame building them. Made from
             // the straight colours: the resize weighs colour by alpha itself, and fed premultiplied pixels it gave
@@ -282,7 +395,7 @@ public sealed class TextureCache : IDisposable
         }
         // Premultiplied, the transparent pixels around a picture cannot tint its edges when filtered.
         PremultiplyAllLevels(image);
-        return new Decoded(image, crop, opaque, opaqueBottom, null);
+        return new Decoded(image, crop, opaque, opaqueBottom, null, heldStep);
     }
 
     /// <summary>Premultiplies every mipmap level in place (raylib's own premultiply keeps only the first).</summary>
@@ -381,6 +494,16 @@ public sealed class TextureCache : IDisposable
             }
             decoding.Remove(path);
         }
+        foreach (var task in remaking.Values)
+        {
+            var decoded = task.GetAwaiter().GetResult();
+            Interlocked.Add(ref decodedBytes, -decoded.CpuBytes);
+            if (decoded.Problem is null)
+            {
+                Raylib.UnloadImage(decoded.Image);
+            }
+        }
+        remaking.Clear();
         foreach (var entry in textures.Values)
         {
             if (entry is not null)
@@ -392,7 +515,8 @@ public sealed class TextureCache : IDisposable
         bytes = 0;
     }
 
-    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, float OpaqueBottom, string? Problem)
+    /// <summary>A decoded picture; <see cref="Step"/> is the scale a screen picture was made at (null: any other picture, at its own size).</summary>
+    internal readonly record struct Decoded(Image Image, EngineRect Crop, bool Opaque, float OpaqueBottom, string? Problem, int? Step = null)
     {
         public long CpuBytes => Problem is null ? (long)Image.Width * Image.Height * 4 * (Image.Mipmaps > 1 ? 4 : 3) / 3 : 0;
     }
@@ -419,5 +543,10 @@ public sealed class TextureCache : IDisposable
         public EngineRect Crop { get; }
 
         public long LastUsed { get; set; }
+
+        /// <summary>The twelfths of its size a screen picture is held at; null for any other picture.</summary>
+        public int? Step { get; init; }
+
+        public long Upload { get; init; }
     }
 }

@@ -49,6 +49,8 @@ public sealed class WindowedRunner
         fontPath = session.Files.FontPath;
         fontBaking = FontAtlas.Bake(fontPath);
         textures = new TextureCache(session.AssetsRoot, session.World.Log);
+        // The first scene's pictures decode before the window is open: at the size it opens at.
+        textures.SetWindowScale(Letterbox.Fit(StartWidth, StartHeight).Scale);
     }
 
     /// <summary>Called after each frame with the frame's number (from 1) and its measured real duration.</summary>
@@ -388,6 +390,8 @@ public sealed class WindowedRunner
         try
         {
             var box = Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
+            // Pictures kept at a smaller window's scale are made at the full size first.
+            renderer.Textures.LoadAtScale(box.Scale);
             renderer.Prepare(box);
             Raylib.BeginTextureMode(target);
             renderer.Draw(box);
