@@ -46,6 +46,7 @@ public sealed class FrameRenderer : IDisposable
     private Letterbox lastBox;
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
+    private bool returnMemory;
     private readonly List<TextLayout.Placed> placed = new();
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
@@ -91,6 +92,15 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool Collect(World world, Letterbox box)
     {
+        if (returnMemory)
+        {
+            // The new scene's first frame is on screen; what the scene left used (its objects, its pictures, the
+            // driver's buffers for them) is free now: give it back, in the frame after, so that its first frame is not late.
+            returnMemory = false;
+            // A full compacting collection that also gives the managed heap's free space back: about 5 ms, once per scene.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.ReturnFreeMemory();
+        }
         world.Cameras.BuildRenderList(collected);
         SnapBackdrops(collected, box);
         // Window pixels per reference pixel (a high-density display has more window pixels than screen units).
@@ -433,8 +443,7 @@ public sealed class FrameRenderer : IDisposable
             // The new scene's first frame is drawn: the pictures it did not need belong to the scene left.
             releaseAfterDrawing = false;
             textures.ReleaseUnusedThisFrame();
-            // What the scene left used (its pictures, the driver's buffers for it) is free now: give it back.
-            NativeHeap.ReturnFreeMemory();
+            returnMemory = true;
         }
         return share;
     }
