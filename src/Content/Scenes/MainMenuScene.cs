@@ -32,6 +32,12 @@ public static class MainMenuScene
     public const string GrownUpsButtonName = "GrownUpsButton";
 
     public static readonly Vector2 TitlePlateSize = new(320f, 92f);
+    /// <summary>Where a title plate sits under its game's panel centre, at full size.</summary>
+    public static readonly Vector2 TitlePlateOffset = new(0f, -215f);
+
+    public const string ProductionIndicatorName = "ProductionBuildIndicator";
+    public static readonly Vector2 ProductionIndicatorSize = new(260f, 48f);
+    public static readonly Vector2 ProductionIndicatorPosition = new(0f, ReferenceScreen.Height / 2f - 30f);
     public const string HoldRingName = "HoldRing";
     public const int HoldRingMarks = 16;
     private static readonly Color PanelColor = new(0.98f, 0.97f, 1f);
@@ -139,7 +145,7 @@ public static class MainMenuScene
             var target = new SceneField(sceneName);
             button.onClick.AddListener(entry.Click?.Invoke(menu) ?? (() => menu.OpenScene(target)));
             // As wide as the tile, with round corners; a long title takes two lines.
-            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, new Vector2(0f, -215f) * s, TitlePlateSize * s);
+            var plate = ShellKit.Rectangle(button.GameObject, "TitlePlate", ShellKit.Plate, TitlePlateOffset * s, TitlePlateSize * s);
             plate.sprite = content.Prop("titlePlate");
             ShellKit.Label(plate.GameObject, "Title", content.Text(entry.TitleKey), Vector2.Zero, (TitlePlateSize - new Vector2(24f, 8f)) * s, 34f * s);
         }
@@ -151,10 +157,11 @@ public static class MainMenuScene
 
     private static GameObject BuildProductionIndicator(GameObject ui, GameContent content)
     {
-        var plate = ShellKit.Rectangle(ui, "ProductionBuildIndicator", Warning,
-            new Vector2(-ReferenceScreen.Width / 2f + 170f, -ReferenceScreen.Height / 2f + 45f), new Vector2(300f, 60f));
+        // At the top edge between the laptop and the gear, above the hold hint: no game's title is ever there,
+        // however many games the menu lays out.
+        var plate = ShellKit.Rectangle(ui, ProductionIndicatorName, Warning, ProductionIndicatorPosition, ProductionIndicatorSize);
         plate.raycastTarget = false;
-        ShellKit.Label(plate.GameObject, "Label", content.Text("developer"), Vector2.Zero, plate.size, 32f, Color.White);
+        ShellKit.Label(plate.GameObject, "Label", content.Text("developer"), Vector2.Zero, plate.size, 28f, Color.White);
         return plate.GameObject;
     }
 
@@ -285,7 +292,14 @@ public static class MainMenuScene
         var clearButton = clear.GameObject.AddComponent<Button>();
         var tool = clear.GameObject.AddComponent<DebugUtilities>();
         tool.globalSettings = globalSettings;
-        clearButton.onClick.AddListener(tool.ClearStoredSettings);
+        // Deleting every setting takes a long, still hold: seven drummed taps open this panel, but never clear it.
+        var fill = ShellKit.Rectangle(clear.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.35f), Vector2.Zero, clear.size);
+        fill.fillMethod = ImageFillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var hold = clear.GameObject.AddComponent<HoldToActivate>();
+        hold.button = clearButton;
+        hold.progress = fill;
+        hold.AddOnHeldListener(tool.ClearStoredSettings);
         ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White);
 
         var sideScenes = GameModules.DeveloperPanelScenes.ToArray();

@@ -136,6 +136,9 @@ public sealed class MenuSceneTests : IDisposable
         var scene = shell.World.Scenes.ActiveScene!;
         var screen = new Rect(0f, 0f, ReferenceScreen.Width, ReferenceScreen.Height);
         var gear = scene.Find(MainMenuScene.SettingsButtonName)!.GetComponent<UIElement>()!.ScreenRect;
+        // Shown from a developer panel's opening on: it must not cover a title or the gear's hold hint.
+        var badge = scene.Find(MainMenuScene.ProductionIndicatorName)!.GetComponent<UIElement>()!.ScreenRect;
+        Assert.False(Overlap(badge, scene.Find("LongPressWarning")!.GetComponent<UIElement>()!.ScreenRect));
 
         var panels = new List<Rect>();
         foreach (var game in games)
@@ -150,6 +153,7 @@ public sealed class MenuSceneTests : IDisposable
             var extent = Union(Union(frame, icon), plate);
             Assert.True(Inside(extent, screen), $"{game.Name} of {count}: {extent} runs off the screen");
             Assert.False(Overlap(icon, gear), $"{game.Name} of {count}: the icon lies under the gear");
+            Assert.False(Overlap(badge, extent), $"{game.Name} of {count}: the developer badge covers it");
             Assert.DoesNotContain(panels, other => Overlap(other, extent));
             panels.Add(extent);
         }
@@ -323,6 +327,61 @@ public sealed class MenuSceneTests : IDisposable
 
         shell.Tap(scene.Find(MainMenuScene.CloseButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center);
         Assert.False(developerPanel.ActiveSelf);
+    }
+
+    private static void PressSevenTimes(ShellWorld shell)
+    {
+        var developerButton = shell.World.Scenes.ActiveScene!.Find(MainMenuScene.DeveloperButtonName)!.GetComponent<UIElement>()!.ScreenRect.Center;
+        for (int press = 0; press < DeveloperButton.PressesToOpen; press++)
+        {
+            shell.Tap(developerButton);
+        }
+    }
+
+    [Fact]
+    public void Clearing_the_settings_takes_a_long_still_hold_and_leaves_settings_the_next_run_starts_from()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        PressSevenTimes(shell);
+        // The clear button is there from the next visit on: the first opening leaves production mode.
+        shell.World.Scenes.LoadScene(MainMenuScene.Name);
+        shell.AdvanceGame(1.5);
+        PressSevenTimes(shell);
+        var clear = shell.World.Scenes.ActiveScene!.Find("ClearSettingsButton")!;
+        Assert.True(clear.ActiveInHierarchy);
+        var at = clear.GetComponent<UIElement>()!.ScreenRect.Center;
+        shell.World.Settings.SetInt(Constants.LANGUAGE, 2);
+        shell.World.Settings.SetInt(MusicPlayer.MusicKey, 0);
+
+        // Drumming and a hand resting on it as long as a child's (the monkey's longest hold is under 3.4 s).
+        for (int tap = 0; tap < 20; tap++)
+        {
+            shell.Tap(at);
+        }
+        shell.Down(at);
+        shell.Host.AdvanceReal(HoldToActivate.DefaultHoldSeconds - 0.5);
+        shell.Up(at);
+        Assert.Equal(2, shell.World.Settings.GetInt(Constants.LANGUAGE));
+        Assert.DoesNotContain(shell.Trace.OfKind("setting"), r => r.Text("op") == "deleteAll");
+
+        shell.Down(at);
+        shell.Host.AdvanceReal(HoldToActivate.DefaultHoldSeconds + 0.1);
+        Assert.Single(shell.Trace.OfKind("setting"), r => r.Text("op") == "deleteAll");
+        Assert.False(shell.World.Settings.HasKey(Constants.LANGUAGE));
+        shell.Up(at);
+        shell.World.Quit();
+
+        // What is left is a state like a first start: the next run reads it, counts its launch from zero and plays.
+        var next = Open();
+        next.AdvanceGame(3);
+        // Counted from zero (the review check may have reset it again since: this run is out of production mode).
+        Assert.InRange(next.World.Settings.GetInt(AnimalFriends.Services.InAppReviewManager.SessionCountKey), 0, 1);
+        Assert.Empty(Directory.GetFiles(dataFolder, "settings.json.bad*"));
+        Assert.False(next.World.Settings.HasKey(Constants.LANGUAGE));
+        Assert.False(next.World.FindObjectOfType<MusicPlayer>()!.GetComponent<Engine.Audio.AudioSource>()!.mute);
+        Assert.Equal(0, next.World.ExceptionCount);
+        Assert.Empty(next.World.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
     [Theory]

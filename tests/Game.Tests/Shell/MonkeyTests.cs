@@ -4,6 +4,8 @@ using AnimalFriends.Content.Scenes;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
+using AnimalFriends.Shell;
+using AnimalFriends.Core;
 
 namespace AnimalFriends.Game.Tests.Shell;
 
@@ -50,6 +52,54 @@ public sealed class MonkeyTests : IDisposable
         Assert.Equal(0, host.World.ExceptionCount);
         Assert.Contains(MainMenuScene.Name, seen);
         Assert.True(seen.Count >= 3, string.Join(", ", seen));
+    }
+
+    [Fact]
+    public void The_monkey_presses_the_developer_panels_clear_button_but_never_holds_it_long_enough_to_clear()
+    {
+        var host = new TestHost(new World(new WorldOptions { VisualSeed = 5 }));
+        DesktopServices.Install(host.World, dataFolder);
+        SceneRegistry.RegisterAll(host.World);
+        host.Start(MainMenuScene.Name);
+        host.AdvanceGame(1);
+        OpenDeveloperPanel(host);
+        host.World.Settings.SetInt(Constants.LANGUAGE, 3);
+        host.Driver = MonkeyDriver.Create(host.World);
+        // Twenty minutes in front of the open panel: brought back to it whenever the monkey closes it or leaves.
+        for (int second = 0; second < 1200; second++)
+        {
+            host.AdvanceGame(1);
+            if (host.World.Scenes.ActiveScene!.Name != MainMenuScene.Name)
+            {
+                host.World.Scenes.LoadScene(MainMenuScene.Name);
+                host.AdvanceGame(1);
+            }
+            OpenDeveloperPanel(host);
+        }
+
+        int presses = host.Traced("pointer").Count(r => r.Text("phase") == "down" && r.Text("target") == "ClearSettingsButton");
+        Assert.True(presses >= 20, $"the monkey pressed the clear button only {presses} times");
+        Assert.DoesNotContain(host.Traced("setting"), r => r.Text("op") == "deleteAll");
+        Assert.Equal(3, host.World.Settings.GetInt(Constants.LANGUAGE));
+        Assert.Equal(0, host.World.ExceptionCount);
+        host.World.Quit();
+    }
+
+    // Opened once, the panel leaves production mode: from the next visit of the menu on it has its clear button.
+    private static void OpenDeveloperPanel(TestHost host)
+    {
+        if (host.World.Scenes.ActiveScene!.Find(MainMenuScene.DeveloperPanelName) is { ActiveSelf: true })
+        {
+            return;
+        }
+        if (host.World.FindObjectOfType<DeveloperButton>() is not { } developer)
+        {
+            return;
+        }
+        for (int press = 0; press < DeveloperButton.PressesToOpen; press++)
+        {
+            developer.DeveloperButtonPress();
+        }
     }
 
     private sealed class Marker : Component
