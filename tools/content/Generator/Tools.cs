@@ -8,6 +8,11 @@ public static class Tools
     public static void Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // espeak-ng opens a sound device even when it writes a file. PulseAudio's client then draws on the C
+        // library's random numbers (for a runtime folder on a home's first use), and so do espeak's breathy
+        // voices: the first clips on a fresh machine came out different. A server that is never there keeps
+        // PulseAudio out of every run.
+        psi.Environment["PULSE_SERVER"] = "unix:/nonexistent/animal-friends-no-sound-server";
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {exe}");
         var err = p.StandardError.ReadToEndAsync();
