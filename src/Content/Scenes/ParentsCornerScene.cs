@@ -86,8 +86,9 @@ public static class ParentsCornerScene
     private static void BuildChart(GameObject root, GameContent content, ParentsCorner corner)
     {
         ShellKit.Rectangle(root, "ChartSection", SectionColor, new Vector2(-470f, 250f), new Vector2(900f, 330f)).raycastTarget = false;
-        ShellKit.Label(root, "PlayTimeTitle", content.Text("playTime"), new Vector2(-720f, 380f), new Vector2(380f, 60f), 40f);
-        corner.todayLabel = ShellKit.PlainLabel(root, "TodayLabel", "", new Vector2(-300f, 380f), new Vector2(480f, 60f), 36f);
+        // Clear of the home button in the corner above.
+        ShellKit.Label(root, "PlayTimeTitle", content.Text("playTime"), new Vector2(-620f, 380f), new Vector2(340f, 60f), 40f);
+        corner.todayLabel = ShellKit.PlainLabel(root, "TodayLabel", "", new Vector2(-250f, 380f), new Vector2(400f, 60f), 36f);
         const float baseline = 110f, step = 62f, first = -873f;
         corner.barBaseline = baseline;
         corner.barMaxHeight = 200f;

@@ -14,7 +14,7 @@ using AnimalFriends.Shell;
 namespace AnimalFriends.Content.Scenes;
 
 /// <summary>
-/// Where play ends for the day once the grown-ups' rest time is reached: the animals asleep in the evening meadow
+/// Where play ends for the day once the grown-ups' rest time is reached: the animals asleep in the meadow by night
 /// under the moon, the music fading out, a voice saying it is time for a rest. There is no home button and nothing a
 /// child can tap into a game; only the gear, held, leads to the grown-ups' corner.
 /// </summary>
@@ -36,8 +36,9 @@ public static class RestScene
     public static void Build(Scene scene, GameContent content)
     {
         SceneKit.CreateMainCamera(scene, Night);
-        var evening = content.Background("evening");
-        var landscape = SceneKit.CreateBackground(scene, "evening", evening.Sky, evening.Far, evening.Near, evening.Ground);
+        // Free play's meadow by night: its day sky (with the sun) gives way to the night's colour and the moon.
+        var meadow = content.Background("meadow");
+        var landscape = SceneKit.CreateBackground(scene, "meadow", null, meadow.Far, meadow.Near, meadow.Ground);
         foreach (var layer in landscape.GetComponentsInChildren<SpriteRenderer>())
         {
             layer.color = Moonlit;
@@ -49,7 +50,7 @@ public static class RestScene
         moon.drawSize = new Vector2(2.6f, 2.6f);
         moon.sortingOrder = SceneKit.BackgroundOrder + 10;
         moon.Transform.LocalPosition = new Vector3(6.4f, 3.2f, 0f);
-        var starPlaces = new[] { new Vector2(-7.6f, 4.3f), new(-4.9f, 3.4f), new(-2.2f, 4.4f), new(0.6f, 3.6f), new(3.1f, 4.5f), new(8.4f, 4.4f), new(-6.2f, 2.3f), new(2.0f, 2.4f) };
+        var starPlaces = new[] { new Vector2(-7.6f, 4.3f), new(-4.9f, 3.4f), new(-2.2f, 4.4f), new(0.6f, 3.6f), new(3.1f, 4.5f), new(-8.3f, 1.2f), new(-6.2f, 2.3f), new(2.0f, 2.4f) };
         for (int i = 0; i < starPlaces.Length; i++)
         {
             var star = sky.CreateChild("Star" + (i + 1));

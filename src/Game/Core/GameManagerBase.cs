@@ -11,6 +11,12 @@ public abstract class GameManagerBase : Component
     /// <summary>The concrete manager's class name.</summary>
     public string GameManagerName => GetType().Name;
 
+    /// <summary>
+    /// Asked as each new round is about to start; when it answers true, that round does not start. The grown-ups'
+    /// rest time ends play this way, between two rounds. Unset, every round starts.
+    /// </summary>
+    public Func<bool>? HoldNewRound { get; set; }
+
     public void AddOnNewRoundListener(Action listener) => OnNewRound.AddListener(listener);
 
     public void RemoveOnNewRoundListener(Action listener) => OnNewRound.RemoveListener(listener);
@@ -18,6 +24,9 @@ public abstract class GameManagerBase : Component
     public void AddOnWrongChoiceListener(Action listener) => OnWrongChoice.AddListener(listener);
 
     public void RemoveOnWrongChoiceListener(Action listener) => OnWrongChoice.RemoveListener(listener);
+
+    /// <summary>True when <see cref="HoldNewRound"/> holds back the round about to start.</summary>
+    protected bool IsNewRoundHeld() => HoldNewRound?.Invoke() == true;
 
     protected void TriggerOnNewRound() => Raise(OnNewRound, nameof(OnNewRound));
 

@@ -25,8 +25,7 @@ public sealed class ChooseAnimalAnswers : Component
 
     private void OnNewRound()
     {
-        // Play time is up: this round gives way to the rest, so it asks nothing.
-        asked = RestTime.IsDue(World) ? null : gameManager.CorrectAnimal?.animalObject?.Id;
+        asked = gameManager.CorrectAnimal?.animalObject?.Id;
         wrongBefore = false;
         if (asked is not null)
         {

@@ -7,8 +7,8 @@ namespace AnimalFriends.Services;
 /// <summary>
 /// Sits in every game scene: counts the scene's play time on the game's clock and the rounds its manager starts,
 /// and keeps the grown-ups' rest time. Once today's play has reached the limit, the round in progress ends as
-/// usual and the rest scene opens instead of the next round (at once in a scene without rounds, and when the
-/// scene opens after the limit). A round the child leaves unfinished does not hold the rest off for long:
+/// usual and the rest scene opens instead of the next round, which the manager is told to hold back (at once in a
+/// scene without rounds; and a scene opened after the limit starts no game at all). A round the child leaves unfinished does not hold the rest off for long:
 /// <see cref="LastRoundGraceSeconds"/> of play after the limit, the rest scene opens anyway.
 /// </summary>
 public sealed class PlayTracker : Component
@@ -33,7 +33,11 @@ public sealed class PlayTracker : Component
         // The tracker comes with the scene's frame, before its game is built, so it looks for the manager rather than
         // being handed it; now, before any Start, so that the first round is heard too.
         GameManager = World.FindObjectOfType<GameManagerBase>();
-        GameManager?.AddOnNewRoundListener(OnNewRound);
+        if (GameManager is not null)
+        {
+            GameManager.AddOnNewRoundListener(OnNewRound);
+            GameManager.HoldNewRound = HoldForRest;
+        }
         if (RestTime.IsDue(World))
         {
             // Opened after the day's play is over: the game never starts, not even its first round.
@@ -71,18 +75,16 @@ public sealed class PlayTracker : Component
     /// <summary>True once this scene has handed over to the rest scene.</summary>
     public bool IsResting => resting;
 
-    private void OnNewRound()
+    private void OnNewRound() => progress.CountRound(gameName);
+
+    /// <summary>Asked by the manager before each new round: once play time is up, the rest comes instead.</summary>
+    private bool HoldForRest()
     {
-        if (resting)
-        {
-            return;
-        }
-        if (RestTime.IsDue(World))
+        if (!resting && RestTime.IsDue(World))
         {
             Rest();
-            return;
         }
-        progress.CountRound(gameName);
+        return resting;
     }
 
     private void Rest()

@@ -52,7 +52,11 @@ public sealed class ProgressFile
         {
             string what = string.Join("; ", problems.Take(5)) + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : "");
             string? aside = ReadOnly ? null : AtomicFile.KeepAside(FilePath, bytes);
-            if (aside is null)
+            if (ReadOnly)
+            {
+                report?.Invoke($"The progress record {FilePath} is damaged ({what}); its readable rest is used, and the file is left as it is.");
+            }
+            else if (aside is null)
             {
                 writesRefused = true;
                 report?.Invoke($"The progress record {FilePath} is damaged ({what}); no copy could be kept aside, so it is left as it is and this run keeps its progress in memory.");

@@ -46,10 +46,6 @@ public sealed class PuzzleAnswers : Component
     {
         waiting.Clear();
         wrongBefore.Clear();
-        if (RestTime.IsDue(World))
-        {
-            return;
-        }
         foreach (var container in gameManager.Containers)
         {
             if (container.GetAssignedObject<AnimalObject>() is { } animal && waiting.Add(animal))

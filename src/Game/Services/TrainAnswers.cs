@@ -34,10 +34,6 @@ public sealed class TrainAnswers : Component
     {
         waiting.Clear();
         wrongBefore.Clear();
-        if (RestTime.IsDue(World))
-        {
-            return;
-        }
         foreach (var slot in gameManager.Containers)
         {
             if (slot.GetAssignedObject<Animal>() is { animalObject: { } animal } actor)

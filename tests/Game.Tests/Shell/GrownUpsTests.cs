@@ -21,12 +21,19 @@ public sealed class GrownUpsTests : IDisposable
     public void Dispose() => Directory.Delete(dataFolder, recursive: true);
 
     /// <summary>Every scene on the fixture content, the progress record in memory on the test's clock.</summary>
-    private TestHost Host(ProgressRecord? record = null, Action<World>? settings = null)
+    private TestHost Host(ProgressRecord? record = null, Action<World>? settings = null, ProgressFile? file = null)
     {
         var content = FixtureContent.Load();
         var host = new TestHost(new World());
         DesktopServices.Install(host.World, dataFolder);
-        host.World.Services.Set(new PlayProgress(record ?? new ProgressRecord(), localNow: () => now));
+        if (file is null)
+        {
+            host.World.Services.Set(new PlayProgress(record ?? new ProgressRecord(), localNow: () => now));
+        }
+        else
+        {
+            PlayProgress.Install(host.World, file, () => now);
+        }
         settings?.Invoke(host.World);
         foreach (var module in GameModules.All)
         {
@@ -52,10 +59,14 @@ public sealed class GrownUpsTests : IDisposable
         var records = host.Trace.Records.ToList();
         int rest = records.FindIndex(r => r.Kind == "scene" && r.Text("name") == RestScene.Name);
         Assert.InRange(records[rest].Time, 60, 75);
-        // Every round that was asked was also answered: the rest came between rounds, not in the middle of one.
-        var cow = PlayProgress.For(host.World).Record.Animals.Values;
-        Assert.Equal(cow.Sum(a => a.Asked), cow.Sum(a => a.FirstTry + a.AfterWrong));
-        Assert.True(cow.Sum(a => a.Asked) >= 3);
+        // Every round that started was also answered (one ask each): the rest came between two rounds, and the next
+        // one never started.
+        var animals = PlayProgress.For(host.World).Record.Animals.Values;
+        int rounds = records.Count(r => r.Kind == "event" && r.Text("name") == "OnNewRound");
+        Assert.True(rounds >= 3);
+        Assert.Equal(rounds, animals.Sum(a => a.Asked));
+        Assert.Equal(rounds, animals.Sum(a => a.FirstTry + a.AfterWrong));
+        Assert.Equal(rounds, PlayProgress.For(host.World).Record.Games[FindAnimalScene.Name].Rounds);
 
         host.AdvanceGame(30);
         Assert.Equal(RestScene.Name, SceneName(host));
@@ -69,6 +80,56 @@ public sealed class GrownUpsTests : IDisposable
         now = now.AddDays(1).Date.AddHours(7);
         host.AdvanceGame(2);
         Assert.Equal(MainMenuScene.Name, SceneName(host));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_report_counts_the_rounds_and_cheers_of_the_trace_and_a_second_run_adds_to_the_first()
+    {
+        var file = new ProgressFile(Path.Combine(dataFolder, ProgressFile.FileName));
+        int rounds = 0, cheers = 0;
+        for (int run = 0; run < 2; run++)
+        {
+            var host = Host(file: file);
+            host.Start(FindAnimalScene.Name);
+            host.Driver = FindAnimalModule.Module.Drivers["mixed"](host.World, 7 + run);
+            host.AdvanceGame(90);
+            host.World.Quit();
+            rounds += host.Trace.Records.Count(r => r.Kind == "event" && r.Text("name") == "OnNewRound");
+            cheers += host.Trace.Records.Count(r => r.Kind == "sound" && r.Text("name") is "Cheer" or "KidsCheering");
+            Assert.Contains(host.Trace.Records, r => r.Kind == "event" && r.Text("name") == "OnWrongChoice");
+        }
+
+        using var report = System.Text.Json.JsonDocument.Parse(ProgressReport.Write(file.Load(), DateOnly.FromDateTime(now)));
+        var animals = report.RootElement.GetProperty("animals").EnumerateObject().Select(a => a.Value).ToList();
+        Assert.True(rounds >= 10);
+        Assert.Equal(rounds, animals.Sum(a => a.GetProperty("asked").GetInt32()));
+        Assert.Equal(cheers, animals.Sum(a => a.GetProperty("first_try").GetInt32() + a.GetProperty("after_wrong").GetInt32()));
+        // The mixed bot answers wrong first every time.
+        Assert.Equal(0, animals.Sum(a => a.GetProperty("first_try").GetInt32()));
+        Assert.Equal(rounds, report.RootElement.GetProperty("games").GetProperty(FindAnimalScene.Name).GetProperty("rounds").GetInt32());
+        Assert.Equal(3.0, report.RootElement.GetProperty("today_minutes").GetDouble(), 0.05);
+    }
+
+    [Theory]
+    [InlineData("AnimalNames")]
+    [InlineData("AnimalTrain")]
+    [InlineData("AnimalPuzzle")]
+    [InlineData("AnimalFoods")]
+    [InlineData("AnimalSounds")]
+    public void Every_game_rests_once_play_time_is_up_and_no_round_starts_in_its_place(string game)
+    {
+        var host = Host(settings: world => RestTime.SetLimitMinutes(world, 1));
+        host.Start(game);
+        host.Driver = GameModules.Find(game)!.Drivers["perfect"](host.World, 5);
+        Assert.True(host.RunUntil(() => SceneName(host) == RestScene.Name, 150));
+
+        var records = host.Trace.Records.ToList();
+        double rest = records.First(r => r.Kind == "scene" && r.Text("name") == RestScene.Name).Time;
+        Assert.True(rest >= 60 - 1e-6, $"{game} rested after {rest} s");
+        // The held round leaves nothing behind: the last round began well before the rest, with the play before it.
+        var lastRound = records.LastOrDefault(r => r.Kind == "event" && r.Text("name") == "OnNewRound");
+        Assert.True(lastRound is null || lastRound.Time < rest - 1, $"{game} started a round at {lastRound?.Time} s, resting at {rest} s");
         Assert.Equal(0, host.World.ExceptionCount);
     }
 

@@ -183,7 +183,7 @@ public sealed class AnimalFoodsGameManager : GameManagerBase, IWrongDropSource
     /// <summary>Announced by the restart area: the way back to the fruit station clears the old level and lays out a new one.</summary>
     public void OnLevelRestart(LevelStage nextStage)
     {
-        if (nextStage != LevelStage.Fruit)
+        if (nextStage != LevelStage.Fruit || IsNewRoundHeld())
         {
             return;
         }

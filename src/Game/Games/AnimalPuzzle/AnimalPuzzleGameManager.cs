@@ -117,6 +117,10 @@ public sealed class AnimalPuzzleGameManager : GameManagerBase, IWrongDropSource
 
     public void StartNewRound()
     {
+        if (IsNewRoundHeld())
+        {
+            return;
+        }
         Cleanup();
         PlaceAnimals();
         TriggerOnNewRound();

@@ -95,6 +95,10 @@ public sealed class AnimalTrainGameManager : GameManagerBase, IWrongDropSource
 
     public void StartNewRound()
     {
+        if (IsNewRoundHeld())
+        {
+            return;
+        }
         trainContainer = Instantiate(trainContainerTemplate);
         train = trainContainer.train;
         guidedHandRoutine = StartRoutine(ShowGuidedHand());

@@ -125,6 +125,10 @@ public abstract class ChooseAnimalGameManager : GameManagerBase, IWrongDropSourc
 
     protected void StartNewRound()
     {
+        if (IsNewRoundHeld())
+        {
+            return;
+        }
         roundAnswered = false;
         sleigh = Instantiate(sleighTemplate, sleighContainer).GetComponent<Sleigh>()!;
         handGuideRoutine = StartRoutine(ShowGuideHand());
