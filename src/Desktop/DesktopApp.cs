@@ -92,8 +92,7 @@ public static class DesktopApp
             else
             {
                 // The font bakes, the window opens and the first scene is built side by side.
-                var runner = new WindowedRunner(session, options, environment);
-                Benchmark.WatchChildRun(runner, session, environment);
+                var runner = new WindowedRunner(session, options, environment, Benchmark.ChildRunObserver(session, environment));
                 runner.Run(cancel, () =>
                 {
                     session.World.Start(session.FirstScene);

@@ -130,7 +130,7 @@ public sealed class FramePlannerTests
             CurrentAreas = nowAreas,
             CurrentBackground = frame.Dark ? Color.Black : Color.White,
             Changed = changed,
-            ChangedPictures = frame.Reloaded ? [CowPicture.Path] : [],
+            ChangedPictures = frame.Reloaded ? new HashSet<string> { CowPicture.Path } : new HashSet<string>(),
             Box = frame.Big ? Bigger : Window,
             RenderSize = frame.Big ? (1920, 1080) : (1280, 720),
             BackBufferKept = frame.Kept,

@@ -76,60 +76,64 @@ public static class Benchmark
                 },
             };
 
-    /// <summary>In a child run of the benchmark, hooks what it asked for into the window's frames; otherwise does nothing.</summary>
-    public static void WatchChildRun(WindowedRunner runner, GameSession session, HostEnvironment environment)
+    /// <summary>In a child run of the benchmark, the watch on the window's frames that does what it asked for; otherwise null.</summary>
+    public static IWindowObserver? ChildRunObserver(GameSession session, HostEnvironment environment)
     {
         var output = environment.Out;
         var world = session.World;
-        runner.VerifyDamage = environment.GetVariable(VerifyDamageVariable) == "1";
+        var observer = new ChildRunObserver { ComparesParts = environment.GetVariable(VerifyDamageVariable) == "1" };
+        bool watched = observer.ComparesParts;
         if (environment.GetVariable(FirstFrameVariable) == "1")
         {
+            watched = true;
             bool ticked = false;
-            runner.BeforeFrame += () =>
+            observer.Before.Add(() =>
             {
                 if (!ticked)
                 {
                     ticked = true;
                     StartTimes.Mark("first tick");
                 }
-            };
-            runner.FrameShown += (frame, _) =>
+            });
+            observer.Shown.Add(first =>
             {
-                if (frame == 1)
+                if (first.Number == 1)
                 {
-                    var first = runner.LastFrame;
                     ReportFirstFrame(environment, string.Create(CultureInfo.InvariantCulture,
                         $"; first frame: tick {first.TickMs:0} ms, draw {first.DrawMs:0} ms, present {first.PresentMs:0} ms"));
                 }
-            };
+            });
         }
         if (FrameMeter.ParseWindow(environment.GetVariable(MeasureVariable)) is var (from, length))
         {
-            var meter = new FrameMeter(runner, from, length, line =>
+            watched = true;
+            var meter = new FrameMeter(from, length, line =>
             {
                 output.WriteLine(line);
-                output.WriteLine(Memory(runner, session).Format());
+                output.WriteLine(Memory(observer, session).Format());
                 output.Flush();
             }, world.Quit);
-            runner.FrameShown += meter.FrameShown;
+            observer.Shown.Add(frame => meter.FrameShown(frame));
         }
         if (int.TryParse(environment.GetVariable(RoundTripsVariable), NumberStyles.None, CultureInfo.InvariantCulture, out int trips) && trips > 0)
         {
+            watched = true;
             var tour = TourDriver.RoundTrips(world, w => AutoplayRegistry.Create("perfect", w), new[] { TripGame }, trips, TripPlaySeconds, trip =>
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
-                output.WriteLine(TripReport(trip, FrameMeter.ResidentMegabytes(), GC.GetTotalMemory(false), runner.TextureBytes));
-                output.WriteLine("  " + Memory(runner, session).Describe());
+                output.WriteLine(TripReport(trip, FrameMeter.ResidentMegabytes(), GC.GetTotalMemory(false), observer.PictureBytes));
+                output.WriteLine("  " + Memory(observer, session).Describe());
                 output.Flush();
             });
-            runner.BeforeFrame += () => tour.BeforeFrame(world);
+            observer.Before.Add(() => tour.BeforeFrame(world));
         }
+        return watched ? observer : null;
     }
 
-    private static MemoryFigures Memory(WindowedRunner runner, GameSession session) =>
-        MemoryFigures.Read(runner.PictureMemory, (session.World.Audio.Output as Audio.RaylibAudioOutput)?.DecodedBytes ?? 0);
+    private static MemoryFigures Memory(ChildRunObserver observer, GameSession session) =>
+        MemoryFigures.Read(observer.Pictures, (session.World.Audio.Output as Audio.RaylibAudioOutput)?.DecodedBytes ?? 0);
 
     public static int Run(LaunchOptions options, HostEnvironment environment, CancellationToken cancel)
     {

@@ -13,22 +13,20 @@ public sealed class FrameMeter
 {
     public const string Prefix = "measured:";
 
-    private readonly WindowedRunner runner;
     private readonly Action<string> report;
     private readonly Action stop;
     private readonly Stopwatch clock = new();
     private readonly List<double> frames = new(4096);
     private TimeSpan cpuAtStart;
-    private long drawnAtStart;
-    private double shareAtStart;
-    private long checksAtStart, mismatchesAtStart;
+    private long drawn;
+    private double share;
+    private long checks, mismatches;
     private double startedAt = double.NaN;
     private double tickMs, drawMs, presentMs;
     private bool done;
 
-    public FrameMeter(WindowedRunner runner, double from, double length, Action<string> report, Action stop)
+    public FrameMeter(double from, double length, Action<string> report, Action stop)
     {
-        this.runner = runner;
         From = from;
         Length = length;
         this.report = report;
@@ -65,13 +63,13 @@ public sealed class FrameMeter
         return (from, length);
     }
 
-    public void FrameShown(long frame, double seconds)
+    public void FrameShown(in ShownFrame shown)
     {
         if (done)
         {
             return;
         }
-        if (frame == 1)
+        if (shown.Number == 1)
         {
             clock.Start();
             return;
@@ -83,28 +81,31 @@ public sealed class FrameMeter
             {
                 startedAt = now;
                 cpuAtStart = CpuTime();
-                drawnAtStart = runner.DrawnFrames;
-                shareAtStart = runner.DrawnShare;
-                checksAtStart = runner.DamageChecks;
-                mismatchesAtStart = runner.DamageMismatches;
             }
             return;
         }
-        frames.Add(seconds);
-        var breakdown = runner.LastFrame;
-        tickMs += breakdown.TickMs;
-        drawMs += breakdown.DrawMs;
-        presentMs += breakdown.PresentMs;
+        frames.Add(shown.Seconds);
+        tickMs += shown.TickMs;
+        drawMs += shown.DrawMs;
+        presentMs += shown.PresentMs;
+        if (shown.Plan.Draws)
+        {
+            drawn++;
+            share += shown.Plan.Share;
+        }
+        if (shown.DifferingPixels is long differing)
+        {
+            checks++;
+            mismatches += differing;
+        }
         if (now - startedAt >= Length)
         {
             done = true;
             var sorted = frames.Order().ToList();
             int n = sorted.Count;
-            long drawn = runner.DrawnFrames - drawnAtStart;
             var figures = new Figures(now - startedAt, (CpuTime() - cpuAtStart).TotalSeconds, n, drawn,
                 sorted[Math.Min(n - 1, (int)Math.Floor(n * 0.99))] * 1000, sorted[^1] * 1000, tickMs / n, drawMs / n, presentMs / n,
-                ResidentMegabytes(), drawn > 0 ? (runner.DrawnShare - shareAtStart) / drawn : 0, runner.DamageChecks - checksAtStart,
-                runner.DamageMismatches - mismatchesAtStart);
+                ResidentMegabytes(), drawn > 0 ? share / drawn : 0, checks, mismatches);
             report(Format(figures));
             stop();
         }

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Rendering;
-using Raylib_cs;
 
 namespace AnimalFriends.Desktop.Rendering;
 
@@ -28,18 +27,18 @@ public sealed class BackdropCache : IDisposable
     public long Bytes => picture.Bytes;
 
     /// <summary>
-    /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely) and
-    /// draws it with <paramref name="drawBack"/> into the picture reserved at the window's size (none is made without
-    /// one) as soon as it is new. A back that changed covers the screen, so that frame is drawn whole anyway: drawn into
-    /// the kept picture instead of the window, it costs no more than a memory copy. Call outside any drawing.
+    /// Follows the frame's back (its first <paramref name="count"/> commands, which must cover the window opaquely).
+    /// Returns the picture to draw the back into now, top row first and cleared, when the back is new and the picture
+    /// is reserved at the window's size (none is made without one); otherwise null. A back that changed covers the
+    /// screen, so that frame is drawn whole anyway: drawn into the kept picture instead of the window, it costs no more
+    /// than a memory copy. Call outside any drawing.
     /// </summary>
-    public void Prepare(ReadOnlySpan<RenderCommand> commands, int count, bool usable, Letterbox box, int width, int height,
-        Action<int> drawBack)
+    internal KeptPicture? Follow(ReadOnlySpan<RenderCommand> commands, int count, bool usable, Letterbox box, int width, int height)
     {
         if (!usable || count <= 0 || count > commands.Length || width <= 0 || height <= 0)
         {
             Forget();
-            return;
+            return null;
         }
         if (box != keptFor || !RenderCommand.AllLookAlike(commands[..count], CollectionsMarshal.AsSpan(picture.Commands)))
         {
@@ -50,13 +49,10 @@ public sealed class BackdropCache : IDisposable
         // Kept only where frames are drawn in parts: those reserve the picture, at the window's size, first.
         if (Ready || !picture.IsReserved(width, height))
         {
-            return;
+            return null;
         }
-        ColourTarget.BeginTopDown(picture.Target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        drawBack(count);
-        Raylib.EndTextureMode();
         Ready = true;
+        return picture;
     }
 
     /// <summary>Makes the window-sized picture now, so that its memory is there from the first frames drawn in parts on.</summary>

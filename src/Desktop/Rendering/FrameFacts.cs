@@ -28,7 +28,7 @@ public readonly ref struct FrameFacts
     public bool Changed { get; init; }
 
     /// <summary>The paths of the pictures that arrived or left since the picture on screen was drawn.</summary>
-    public IReadOnlyCollection<string> ChangedPictures { get; init; }
+    public IReadOnlySet<string> ChangedPictures { get; init; }
 
     public Letterbox Box { get; init; }
 

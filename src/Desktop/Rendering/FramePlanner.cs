@@ -54,12 +54,12 @@ public sealed class FramePlanner
         bool wholeDue = changed && now - lastWhole >= WholeRedrawSeconds;
         if (!changed && !newBuffers && !stillDue)
         {
-            return new FramePlan(FrameAction.Skip, 0f, false, false, NoParts);
+            return new FramePlan(FrameAction.Skip, 0f, facts.BackBufferKept, false, false, NoParts);
         }
         if (!changed && !newBuffers && facts.BackBufferKept && screenWhole)
         {
             lastShown = now;
-            return new FramePlan(FrameAction.PresentOnly, 0f, false, false, NoParts);
+            return new FramePlan(FrameAction.PresentOnly, 0f, facts.BackBufferKept, false, false, NoParts);
         }
         bool fromKept = facts.BackBufferKept && !newBuffers;
         bool inParts = fromKept && !wholeDue && !stillDue && facts.CurrentBackground == facts.ShownBackground;
@@ -76,11 +76,11 @@ public sealed class FramePlanner
         {
             screenWhole = true;
             lastWhole = now;
-            return new FramePlan(FrameAction.Whole, 1f, fromKept, newBuffers, NoParts);
+            return new FramePlan(FrameAction.Whole, 1f, facts.BackBufferKept, fromKept, newBuffers, NoParts);
         }
         // Once still, a picture drawn in parts is drawn whole once more, in case a change escaped the damage.
         screenWhole = false;
-        return new FramePlan(FrameAction.Parts, share, true, false, parts);
+        return new FramePlan(FrameAction.Parts, share, true, true, false, parts);
     }
 
     /// <summary>The areas where the frame's picture differs from the one on screen, as parts; returns their share.</summary>
@@ -110,7 +110,7 @@ public sealed class FramePlanner
         return damage.DamagedShare;
     }
 
-    private void DamagePictures(ReadOnlySpan<RenderCommand> commands, ReadOnlySpan<Rect> areas, IReadOnlyCollection<string> changedPictures)
+    private void DamagePictures(ReadOnlySpan<RenderCommand> commands, ReadOnlySpan<Rect> areas, IReadOnlySet<string> changedPictures)
     {
         for (int i = 0; i < commands.Length && i < areas.Length; i++)
         {

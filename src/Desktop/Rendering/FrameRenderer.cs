@@ -26,24 +26,16 @@ public sealed class FrameRenderer : IDisposable
     // The area each command of `list` can paint, and of `collected` (the list drawn before it), in reference pixels.
     private Rect[] bounds = Array.Empty<Rect>();
     private Rect[] previousBounds = Array.Empty<Rect>();
-    private int changesSinceDrawn;
-    private readonly List<Rect> damagedAreas = new();
-    private readonly DamageGrid damage = new();
-    private readonly List<DamageGrid.Area> areas = new();
+    // The parts of the window the frame being drawn draws (all of it for a whole frame).
+    private IReadOnlyList<DamageGrid.Area> areas = Array.Empty<DamageGrid.Area>();
     private readonly List<DamageGrid.Area> wholeArea = new(1);
+    // The pictures that arrived or left since the frame on screen was drawn.
     private readonly HashSet<string> changedPictures = new(StringComparer.Ordinal);
     private readonly List<PartBatch> batches = new();
-    private readonly FrameDamage frameDamage = new();
     private readonly BackdropCache backdrop = new();
     private readonly SettledLayers settled = new();
-    private readonly Action<int> drawBack;
-    private readonly Action<int, int> drawRange;
-    private readonly Func<int, int> settledEnd;
-    // The height of the top-down target being drawn into (a kept back), for its scissors; 0 for the window.
-    private int topDownHeight;
     // Whether the prepared frame's first command covers the screen opaquely (a sky), asked once per frame.
     private bool firstCovers;
-    private Letterbox lastBox;
     private long texturesDrawn = -1;
     private bool releaseAfterDrawing;
     private bool returnMemory;
@@ -51,12 +43,6 @@ public sealed class FrameRenderer : IDisposable
     private readonly Dictionary<(string Text, float Size), float> widths = new();
     private readonly Func<string, float, float> measure;
     private Scene? lastScene;
-
-    /// <summary>Window pixels added round every damaged area: filtering and rounding reach a pixel beyond a quad's edge.</summary>
-    private const float DamageMargin = 2f;
-
-    /// <summary>Above this share of damage the whole picture is drawn: one pass is then cheaper than many.</summary>
-    private const float FullRedrawShare = 0.7f;
 
     /// <summary>
     /// Window pixels a backdrop moves by at a time. Each of its moves redraws all of the sky: a slow drift in steps of
@@ -74,15 +60,7 @@ public sealed class FrameRenderer : IDisposable
         landscape = new LandscapeComposite(textures);
         this.font = font;
         measure = Measure;
-        drawBack = DrawBack;
-        drawRange = DrawRange;
-        settledEnd = SettledEnd;
     }
-
-    public RenderList List => list;
-
-    /// <summary>Whether the frame drawn last started from the kept back instead of drawing its first commands.</summary>
-    public bool DrewFromKeptBack { get; private set; }
 
     public TextureCache Textures => textures;
 
@@ -121,6 +99,7 @@ public sealed class FrameRenderer : IDisposable
             textures.Prefetch(SpritePaths(collected));
             releaseAfterDrawing = true;
         }
+        textures.TakeChangedPaths(changedPictures);
         if (textures.Version == texturesDrawn && collected.LooksLike(list))
         {
             return false;
@@ -128,8 +107,33 @@ public sealed class FrameRenderer : IDisposable
         (list, collected) = (collected, list);
         (bounds, previousBounds) = (previousBounds, bounds);
         MeasureBounds(list, ref bounds);
-        changesSinceDrawn++;
         return true;
+    }
+
+    /// <summary>
+    /// What the frame collected last is planned from: the picture on screen and the collected one, and whether they
+    /// differ (<paramref name="changed"/>, as <see cref="Collect"/> said), with the window's facts.
+    /// </summary>
+    public FrameFacts Facts(bool changed, Letterbox box, (int Width, int Height) renderSize, bool backBufferKept, double now)
+    {
+        // Unchanged, the collected list was not taken: what is on screen is the current list.
+        var shown = changed ? collected : list;
+        var shownBounds = changed ? previousBounds : bounds;
+        return new FrameFacts
+        {
+            Shown = shown.Commands,
+            ShownAreas = shownBounds.AsSpan(0, Math.Min(shown.Count, shownBounds.Length)),
+            ShownBackground = shown.BackgroundColor,
+            Current = list.Commands,
+            CurrentAreas = bounds.AsSpan(0, Math.Min(list.Count, bounds.Length)),
+            CurrentBackground = list.BackgroundColor,
+            Changed = changed,
+            ChangedPictures = changedPictures,
+            Box = box,
+            RenderSize = renderSize,
+            BackBufferKept = backBufferKept,
+            Now = now,
+        };
     }
 
     /// <summary>Where each command can paint: its quad's box, or for text the laid-out label; nothing when invisible.</summary>
@@ -191,7 +195,8 @@ public sealed class FrameRenderer : IDisposable
     private (float X0, float Y0, float X1, float Y1) PaintedArea(Letterbox box, int index)
     {
         var (x0, y0, x1, y1) = ToWindow(bounds[index], box);
-        return (x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
+        const float margin = FramePlanner.DamageMargin;
+        return (x0 - margin, y0 - margin, x1 + margin, y1 + margin);
     }
 
     /// <summary>Software OpenGL pays dearly for blending; an opaque picture drawn untinted (a sky) does not need it.</summary>
@@ -311,25 +316,40 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The pictures held, by kind, for the benchmark's memory figures.</summary>
     public PictureMemory Memory => new(textures.Bytes, textures.DecodedBytes, landscape.Bytes + backdrop.Bytes + settled.Bytes, font.Bytes);
 
-    /// <summary>Readies what the collected picture needs drawn ahead (the composed landscape); call before drawing begins.</summary>
-    public void Prepare(Letterbox box)
+    /// <summary>
+    /// Readies what the frame of <paramref name="plan"/> needs drawn ahead: the kept pictures at the size of
+    /// <paramref name="target"/> where the back buffer keeps frames, the composed landscape, and the kept back and the
+    /// settled layers over it when they are new. Call outside any drawing, before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(in FramePlan plan, Letterbox box, DrawTarget target)
     {
-        lastBox = box;
+        if (plan.BackBufferKept)
+        {
+            backdrop.Reserve(target.Width, target.Height);
+            settled.Reserve(target.Width, target.Height);
+        }
         landscape.Prepare(list, box);
         // The back is the sky and the composed landscape: whatever comes before the first thing that can move in front.
         int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
         firstCovers = FirstCoversScreen();
-        backdrop.Prepare(list.Commands, count, count > 0 && firstCovers && FirstUnloaded(count) == count, box,
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), drawBack);
-        settled.Prepare(list.Commands, list.Count, backdrop, box, settledEnd, drawRange);
+        if (backdrop.Follow(list.Commands, count, count > 0 && firstCovers && FirstUnloaded(count) == count, box,
+                target.Width, target.Height) is { } back)
+        {
+            ColourTarget.BeginTopDown(back.Target);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            DrawRange(box, 0, count, Kept(back));
+            Raylib.EndTextureMode();
+        }
+        int settledEnd = settled.Follow(list.Commands, list.Count, backdrop, box);
+        if (settledEnd > 0 && SettledEnd(settledEnd) is var end && settled.Make(list.Commands, end, backdrop) is { } layers)
+        {
+            ColourTarget.BeginTopDown(layers.Target);
+            DrawRange(box, backdrop.Count, end, Kept(layers));
+            Raylib.EndTextureMode();
+        }
     }
 
-    /// <summary>Makes the pictures that keep a still back, at the window's size; call outside any drawing once frames are drawn in parts.</summary>
-    public void ReserveBackdrop()
-    {
-        backdrop.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        settled.Reserve(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
+    private static DrawTarget Kept(KeptPicture picture) => new(picture.Target.Texture.Width, picture.Target.Texture.Height, TopDown: true);
 
     /// <summary>The first of the first <paramref name="count"/> commands whose picture is not loaded (yet), or <paramref name="count"/>.</summary>
     private int FirstUnloaded(int count)
@@ -361,36 +381,26 @@ public sealed class FrameRenderer : IDisposable
         return count;
     }
 
-    /// <summary>Draws the first commands (the back) whole, in window pixels, into the current (top-down, window-sized) target.</summary>
-    private void DrawBack(int count) => DrawRange(0, count);
-
-    /// <summary>Draws commands [<paramref name="first"/>, <paramref name="end"/>) whole, in window pixels, into the current (top-down, window-sized) target.</summary>
-    private void DrawRange(int first, int end)
+    /// <summary>Draws commands [<paramref name="first"/>, <paramref name="end"/>) whole, in window pixels, into <paramref name="target"/>, the current one.</summary>
+    private void DrawRange(Letterbox box, int first, int end, DrawTarget target)
     {
-        var box = lastBox;
-        int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
-        var whole = new DamageGrid.Area(left, top, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
         Rlgl.DisableBackfaceCulling();
-        topDownHeight = Raylib.GetScreenHeight();
-        DrawArea(box, whole, clear: false, end: end, start: first);
-        topDownHeight = 0;
+        DrawArea(box, Whole(box), clear: false, target, end: end, start: first);
     }
 
+    /// <summary>The window pixels the letterboxed picture covers.</summary>
+    private static DamageGrid.Area Whole(Letterbox box) =>
+        new((int)MathF.Floor(box.OffsetX), (int)MathF.Floor(box.OffsetY), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+
     /// <summary>
-    /// Draws the collected picture; the bars around it take the scene's background colour. Call <see cref="Prepare"/>
-    /// first. With <paramref name="onlyWhatChanged"/>, the target must still hold the frame drawn last: only the parts
-    /// that differ from it are drawn again (all of it when a picture arrived or most of it changed). Returns the share
-    /// of the picture drawn, 0 to 1. With <paramref name="fromKeptBack"/> (the target is the window), a whole frame
-    /// starts from the kept back where there is one.
+    /// Draws the collected picture into <paramref name="target"/>, the current one, as <paramref name="plan"/> says
+    /// (after <see cref="Prepare"/>): whole, starting from the kept back where the plan allows and there is one, or
+    /// only its parts, over the frame drawn last, which the target must still hold. The bars around the picture take
+    /// the scene's background colour. Returns whether the frame started from the kept back.
     /// </summary>
-    public float Draw(Letterbox box, bool onlyWhatChanged = false, bool fromKeptBack = false)
+    public bool Draw(in FramePlan plan, Letterbox box, DrawTarget target)
     {
-        int left = (int)MathF.Floor(box.OffsetX), top = (int)MathF.Floor(box.OffsetY);
-        int width = (int)MathF.Ceiling(box.Width), height = (int)MathF.Ceiling(box.Height);
-        var whole = new DamageGrid.Area(left, top, width, height);
-        bool everything = !onlyWhatChanged || changesSinceDrawn > 1 || list.BackgroundColor != collected.BackgroundColor;
-        changedPictures.Clear();
-        textures.TakeChangedPaths(changedPictures);
+        var whole = Whole(box);
         foreach (string path in changedPictures)
         {
             if (backdrop.Shows(path))
@@ -402,41 +412,35 @@ public sealed class FrameRenderer : IDisposable
                 settled.Forget();
             }
         }
+        changedPictures.Clear();
         texturesDrawn = textures.Version;
-        float share = 1f;
-        if (!everything)
-        {
-            share = FindDamage(box, whole);
-            everything = share > FullRedrawShare;
-        }
-        changesSinceDrawn = 0;
         Rlgl.DisableBackfaceCulling();
         // Clearing costs software OpenGL as much as a picture: not where a sky will cover every pixel anyway.
         bool covered = firstCovers;
-        if (everything)
+        bool fromKeptBack = false;
+        if (plan.Action == FrameAction.Parts)
         {
-            bool bars = left > 0 || top > 0 || left + width < Raylib.GetScreenWidth() || top + height < Raylib.GetScreenHeight();
+            areas = plan.Parts;
+            fromKeptBack = DrawParts(box, clear: !covered, target);
+        }
+        else
+        {
+            bool bars = whole.X > 0 || whole.Y > 0 || whole.Right < target.Width || whole.Bottom < target.Height;
             if (!covered || bars)
             {
                 Raylib.ClearBackground(Straight(list.BackgroundColor));
             }
             int start = 0;
-            DrewFromKeptBack = false;
-            if (fromKeptBack && KeptBack(out int count) is { } back)
+            if (plan.FromKeptPicture && KeptBack(out int count) is { } back)
             {
-                DrewFromKeptBack = true;
+                fromKeptBack = true;
                 // The kept back stands for the first commands: copied in, only the rest is drawn.
                 wholeArea.Clear();
                 wholeArea.Add(whole);
-                back.CopyToWindow(wholeArea, Raylib.GetScreenHeight());
+                back.CopyToWindow(wholeArea, target.Height);
                 start = count;
             }
-            DrawArea(box, whole, clear: false, start: start);
-            share = 1f;
-        }
-        else
-        {
-            DrawParts(box, clear: !covered);
+            DrawArea(box, whole, clear: false, target, start: start);
         }
         if (releaseAfterDrawing)
         {
@@ -445,43 +449,7 @@ public sealed class FrameRenderer : IDisposable
             textures.ReleaseUnusedThisFrame();
             returnMemory = true;
         }
-        return share;
-    }
-
-    /// <summary>Finds the areas where the collected picture differs from the one drawn before it; returns their share.</summary>
-    private float FindDamage(Letterbox box, DamageGrid.Area whole)
-    {
-        damage.Reset(whole.X, whole.Y, whole.Right, whole.Bottom);
-        damagedAreas.Clear();
-        if (changesSinceDrawn > 0)
-        {
-            frameDamage.Find(collected.Commands, previousBounds.AsSpan(0, collected.Count), list.Commands,
-                bounds.AsSpan(0, list.Count), damagedAreas);
-        }
-        if (changedPictures.Count > 0)
-        {
-            // A picture that arrived (or went) shows (or no longer shows) wherever it is drawn.
-            DamagePictures(list.Commands, bounds);
-            DamagePictures(collected.Commands, previousBounds);
-        }
-        foreach (var area in damagedAreas)
-        {
-            var (x0, y0, x1, y1) = ToWindow(area, box);
-            damage.Add(x0 - DamageMargin, y0 - DamageMargin, x1 + DamageMargin, y1 + DamageMargin);
-        }
-        damage.Rectangles(areas);
-        return damage.DamagedShare;
-    }
-
-    private void DamagePictures(ReadOnlySpan<RenderCommand> commands, Rect[] areasOf)
-    {
-        for (int i = 0; i < commands.Length && i < areasOf.Length; i++)
-        {
-            if (commands[i].SpritePath is string path && changedPictures.Contains(path) && areasOf[i].Width > 0f)
-            {
-                damagedAreas.Add(areasOf[i]);
-            }
-        }
+        return fromKeptBack;
     }
 
     private static (float X0, float Y0, float X1, float Y1) ToWindow(Rect area, Letterbox box)
@@ -492,8 +460,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Draws the picture's commands before <paramref name="end"/> whole, through a scissor on <paramref name="area"/> (window pixels).</summary>
-    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clear, int end = int.MaxValue, int start = 0)
+    private void DrawArea(Letterbox box, DamageGrid.Area area, bool clear, DrawTarget target, int end = int.MaxValue, int start = 0)
     {
+        int topDownHeight = target.ScissorHeight;
         if (clear)
         {
             ColourTarget.Scissor(area.X, area.Y, area.Width, area.Height, topDownHeight);
@@ -555,7 +524,7 @@ public sealed class FrameRenderer : IDisposable
     /// commands are gathered by picture and blending where the order allows it: a command joins an earlier batch of
     /// its picture when it overlaps nothing drawn between that batch and itself.
     /// </summary>
-    private void DrawParts(Letterbox box, bool clear)
+    private bool DrawParts(Letterbox box, bool clear, DrawTarget target)
     {
         if (clear)
         {
@@ -571,11 +540,10 @@ public sealed class FrameRenderer : IDisposable
         int start = 0;
         // The kept back (with the settled layers over it, when there are) copied in instead of its layers, before
         // anything else is drawn.
-        DrewFromKeptBack = false;
-        if (KeptBack(out int keptCount) is { } back)
+        var back = KeptBack(out int keptCount);
+        if (back is not null)
         {
-            DrewFromKeptBack = true;
-            back.CopyToWindow(areas, Raylib.GetScreenHeight());
+            back.CopyToWindow(areas, target.Height);
             start = keptCount;
         }
         for (int i = start; i < commands.Length; i++)
@@ -638,6 +606,7 @@ public sealed class FrameRenderer : IDisposable
         }
         SetBlending(ref blending, true);
         Raylib.EndBlendMode();
+        return back is not null;
     }
 
     /// <summary>The kept back (with the settled layers over it, when there are) if one is kept, and the count of commands it stands for.</summary>

@@ -1,6 +1,5 @@
 using AnimalFriends.Desktop.Window;
 using AnimalFriends.Engine.Rendering;
-using Raylib_cs;
 
 namespace AnimalFriends.Desktop.Rendering;
 
@@ -33,13 +32,11 @@ public sealed class SettledLayers : IDisposable
     public long Bytes => picture.Bytes;
 
     /// <summary>
-    /// Follows the frame's first <paramref name="limit"/> commands and, once more than the kept back has settled,
-    /// makes the picture: the back copied, then <paramref name="drawRange"/> (first, end) for the settled commands after
-    /// it. <paramref name="usableEnd"/> shortens a settled count to what can be kept (whole labels, loaded pictures).
-    /// Call outside any drawing.
+    /// Follows the frame's first <paramref name="limit"/> commands. Returns the end of the commands that have settled
+    /// once the picture is to be made (more than the kept back and the kept layers have settled), else 0: shortened to
+    /// what can be kept (whole labels, loaded pictures), that end goes to <see cref="Make"/>. Call outside any drawing.
     /// </summary>
-    public void Prepare(ReadOnlySpan<RenderCommand> commands, int limit, BackdropCache back, Letterbox box,
-        Func<int, int> usableEnd, Action<int, int> drawRange)
+    public int Follow(ReadOnlySpan<RenderCommand> commands, int limit, BackdropCache back, Letterbox box)
     {
         if (box != keptFor)
         {
@@ -53,31 +50,38 @@ public sealed class SettledLayers : IDisposable
         {
             Forget();
         }
-        // Made at once when missing (the back changed under layers that stand still, say), grown at most once a
-        // settling time: layers that come to rest one after another are not each kept anew.
-        int least = Ready ? Math.Max(Count, back.Count) : back.Count;
         int settledEnd = prefix.SettledFrom(back.Count);
         bool mayMake = !Ready || framesSinceMade >= prefix.FramesToSettle;
-        if (back.Kept is not { } backPicture || settledEnd <= least || !mayMake)
+        return back.Kept is not null && settledEnd > Least(back) && mayMake ? settledEnd : 0;
+    }
+
+    /// <summary>
+    /// Makes the picture of the first <paramref name="settled"/> commands: copies the kept back into it and returns it,
+    /// for the settled commands after the back to be drawn into it top row first. Null when that is no more than is
+    /// kept already, or the picture is not reserved at the back's size (like the back's, it is only made where it was).
+    /// </summary>
+    internal KeptPicture? Make(ReadOnlySpan<RenderCommand> commands, int settled, BackdropCache back)
+    {
+        if (back.Kept is not { } backPicture || settled <= Least(back))
         {
-            return;
+            return null;
         }
-        int settled = usableEnd(settledEnd);
-        // Like the back's, the picture is only made where it was reserved.
         var backTarget = backPicture.Target;
-        if (settled <= least || !picture.IsReserved(backTarget.Texture.Width, backTarget.Texture.Height))
+        if (!picture.IsReserved(backTarget.Texture.Width, backTarget.Texture.Height))
         {
-            return;
+            return null;
         }
         ColourTarget.Copy(backTarget, picture.Target);
-        ColourTarget.BeginTopDown(picture.Target);
-        drawRange(back.Count, settled);
-        Raylib.EndTextureMode();
         picture.Commands.Clear();
         picture.Commands.AddRange(commands[..settled]);
         Ready = true;
         framesSinceMade = 0;
+        return picture;
     }
+
+    // Made at once when missing (the back changed under layers that stand still, say), grown at most once a
+    // settling time: layers that come to rest one after another are not each kept anew.
+    private int Least(BackdropCache back) => Ready ? Math.Max(Count, back.Count) : back.Count;
 
     /// <summary>Makes the window-sized picture now, so that its memory is there from the first frames drawn in parts on.</summary>
     public void Reserve(int width, int height)

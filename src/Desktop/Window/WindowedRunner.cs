@@ -11,11 +11,11 @@ namespace AnimalFriends.Desktop.Window;
 
 /// <summary>
 /// The windowed run: a resizable 1280x720 window on the real clock (long frames clamped to 0.1 s), ticked at
-/// 60 Hz, F11 or Alt+Enter for full screen. A frame whose picture is the same as the one on screen is not drawn
-/// (software OpenGL spends nearly all of the game's CPU time drawing): input, sound and the world go on at
-/// 60 Hz, and the next change is drawn in the frame it happens. Where the back buffer is known to keep the last
-/// frame, only the parts that changed are drawn. Ends when the window closes, the game quits, the
-/// requested game time has passed, or the run is cancelled; then saves the screenshot if one was asked for.
+/// 60 Hz, F11 or Alt+Enter for full screen. Each frame the <see cref="FramePlanner"/> decides what to draw (a picture
+/// the same as the one on screen is not drawn; where the back buffer is known to keep the last frame, only the parts
+/// that changed are): input, sound and the world go on at 60 Hz, and the next change is drawn in the frame it
+/// happens. Ends when the window closes, the game quits, the requested game time has passed, or the run is
+/// cancelled; then saves the screenshot if one was asked for.
 /// </summary>
 public sealed class WindowedRunner
 {
@@ -24,11 +24,8 @@ public sealed class WindowedRunner
     public const double MaxFrameSeconds = 0.1;
     public const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>A still picture is shown again this often anyway, in case the window system lost it (an uncovered window).</summary>
-    public const double StillRedrawSeconds = 2.0;
-
-    /// <summary>A picture that keeps changing is drawn in parts, and whole this often.</summary>
-    public const double WholeRedrawSeconds = 10.0;
+    /// <summary>How far a channel of a frame drawn in parts may be from the whole frame's.</summary>
+    public const int DamageTolerance = 3;
 
     private readonly GameSession session;
     private readonly LaunchOptions options;
@@ -36,52 +33,23 @@ public sealed class WindowedRunner
     private readonly string? fontPath;
     private readonly Task<FontAtlas.Baked?> fontBaking;
     private readonly TextureCache textures;
-    private string? screenshotRequest;
+    private readonly IWindowObserver? observer;
     private ExceptionDispatchInfo? startFailure;
-    private FrameRenderer? renderer;
+    private bool warnedOfDifference;
 
-    /// <summary>Made before the world starts, so the font bakes while the first scene is built.</summary>
-    public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment)
+    /// <summary>Made before the world starts, so the font bakes while the first scene is built; <paramref name="observer"/> watches the frames.</summary>
+    public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment, IWindowObserver? observer = null)
     {
         this.session = session;
         this.options = options;
         this.environment = environment;
+        this.observer = observer;
         fontPath = session.Files.FontPath;
         fontBaking = FontAtlas.Bake(fontPath);
         textures = new TextureCache(session.AssetsRoot, session.World.Log);
         // The first scene's pictures decode before the window is open: at the size it opens at.
         textures.SetWindowScale(Letterbox.Fit(StartWidth, StartHeight).Scale);
     }
-
-    /// <summary>Called after each frame with the frame's number (from 1) and its measured real duration.</summary>
-    public Action<long, double>? FrameShown { get; set; }
-
-    /// <summary>Whether the last frame was drawn (false: its picture was the one already on screen).</summary>
-    public bool LastFrameDrawn { get; private set; }
-
-    /// <summary>Frames drawn so far.</summary>
-    public long DrawnFrames { get; private set; }
-
-    /// <summary>The drawn frames' shares of the picture actually drawn, summed (a whole frame counts 1).</summary>
-    public double DrawnShare { get; private set; }
-
-    /// <summary>Called before each frame's tick, for the benchmark's own actions.</summary>
-    public Action? BeforeFrame { get; set; }
-
-    /// <summary>Where the last frame's time went: the world's tick, building and submitting the picture, and
-    /// presenting it (GPU work and buffer swap; zero for a frame not drawn).</summary>
-    public readonly record struct FrameBreakdown(double TickMs, double DrawMs, double PresentMs);
-
-    public FrameBreakdown LastFrame { get; private set; }
-
-    /// <summary>Bytes of the pictures the renderer holds right now.</summary>
-    public long TextureBytes => renderer?.PictureBytes ?? 0;
-
-    /// <summary>The pictures the renderer holds right now, by kind.</summary>
-    public PictureMemory PictureMemory => renderer?.Memory ?? default;
-
-    /// <summary>Saves a screenshot of the current frame once it has been drawn.</summary>
-    public void RequestScreenshot(string path) => screenshotRequest = path;
 
     /// <summary>
     /// Runs the window. <paramref name="startWorld"/> (the first scene's build) runs on a thread of its own while the
@@ -112,7 +80,6 @@ public sealed class WindowedRunner
             Raylib.SetTargetFPS(0);
             SetWindowIcon(session.AssetsRoot);
             using var renderer = new FrameRenderer(textures, FontAtlas.Load(fontBaking, fontPath, world.Log));
-            this.renderer = renderer;
             starting.Join();
             startFailure?.Throw();
             // A broken install stops here, before its first frame.
@@ -189,11 +156,7 @@ public sealed class WindowedRunner
         var clock = Stopwatch.StartNew();
         double last = 0;
         double nextFrame = 0;
-        double lastWhole = double.NegativeInfinity;
-        double lastShown = double.NegativeInfinity;
-        bool screenWhole = false;
-        Letterbox? drawnBox = null;
-        (int, int) drawnSize = default;
+        var planner = new FramePlanner();
         var probe = BackBufferProbe.ForCurrentContext();
         world.Log.Log($"Renderer: {probe.Renderer ?? "unknown"}", "desktop");
         long frame = 0;
@@ -205,7 +168,7 @@ public sealed class WindowedRunner
             HandleFullscreenKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Feed(world, box);
-            BeforeFrame?.Invoke();
+            observer?.BeforeFrame();
             session.Driver?.BeforeFrame(world);
             long t0 = Stopwatch.GetTimestamp();
             world.Tick(delta);
@@ -213,86 +176,58 @@ public sealed class WindowedRunner
 
             long t1 = Stopwatch.GetTimestamp();
             bool changed = renderer.Collect(world, box);
-            var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            bool resized = box != drawnBox || size != drawnSize;
-            double now = clock.Elapsed.TotalSeconds;
-            // A still picture is shown again now and then, in case the window system lost it; a changing one drawn in
-            // parts is drawn whole now and then, in case a change escaped the damage.
-            bool stillDue = !changed && now - lastShown >= StillRedrawSeconds;
-            bool wholeDue = changed && now - lastWhole >= WholeRedrawSeconds;
-            bool draw = changed || resized || screenshotRequest is not null || stillDue;
-            // A kept back buffer that was last drawn whole holds the picture: presenting it again is enough.
-            bool presentOnly = draw && !changed && !resized && screenshotRequest is null && probe.Kept && screenWhole;
-            if (presentOnly)
+            var plan = planner.Plan(renderer.Facts(changed, box, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), probe.Kept,
+                clock.Elapsed.TotalSeconds));
+            long t2 = t1;
+            long? differing = null;
+            switch (plan.Action)
             {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                lastShown = now;
-                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, 0, Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
-                draw = false;
+                case FrameAction.Skip:
+                    Raylib.PollInputEvents();
+                    t2 = Stopwatch.GetTimestamp();
+                    break;
+                case FrameAction.PresentOnly:
+                    Raylib.BeginDrawing();
+                    Raylib.EndDrawing();
+                    break;
+                default:
+                    var window = new DrawTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    renderer.Prepare(plan, box, window);
+                    Raylib.BeginDrawing();
+                    if (plan.NewBuffers)
+                    {
+                        // New buffers hold nothing of the frames before.
+                        probe.Restart();
+                    }
+                    bool decided = probe.Decided;
+                    probe.BeforeDrawing();
+                    if (!decided && probe.Kept)
+                    {
+                        world.Log.Log("The back buffer keeps the last frame: frames draw only what changed", "desktop");
+                    }
+                    long pictures = renderer.Textures.Version;
+                    bool fromKeptBack = renderer.Draw(plan, box, window);
+                    if (observer is { ComparesParts: true } && (plan.Action == FrameAction.Parts || fromKeptBack))
+                    {
+                        differing = CompareWithWholeFrame(renderer, box, window, pictures);
+                    }
+                    probe.AfterDrawing();
+                    t2 = Stopwatch.GetTimestamp();
+                    // Swaps the buffers and reads the window's input.
+                    Raylib.EndDrawing();
+                    break;
             }
-            else if (draw)
-            {
-                if (probe.Kept)
-                {
-                    renderer.ReserveBackdrop();
-                }
-                renderer.Prepare(box);
-                Raylib.BeginDrawing();
-                if (resized)
-                {
-                    // New buffers hold nothing of the frames before.
-                    probe.Restart();
-                }
-                bool decided = probe.Decided;
-                probe.BeforeDrawing();
-                if (!decided && probe.Kept)
-                {
-                    world.Log.Log("The back buffer keeps the last frame: frames draw only what changed", "desktop");
-                }
-                bool onlyWhatChanged = decided && probe.Kept && !resized && !wholeDue && !stillDue;
-                long pictures = renderer.Textures.Version;
-                float share = renderer.Draw(box, onlyWhatChanged, fromKeptBack: decided && probe.Kept && !resized);
-                if (VerifyDamage && (share < 1f || renderer.DrewFromKeptBack))
-                {
-                    CompareWithWholeFrame(renderer, box, pictures);
-                }
-                probe.AfterDrawing();
-                long t2 = Stopwatch.GetTimestamp();
-                // Swaps the buffers and reads the window's input.
-                Raylib.EndDrawing();
-                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
-                drawnBox = box;
-                drawnSize = size;
-                screenWhole = share >= 1f;
-                if (screenWhole)
-                {
-                    lastWhole = now;
-                }
-                lastShown = now;
-                DrawnFrames++;
-                DrawnShare += share;
-            }
-            else
-            {
-                Raylib.PollInputEvents();
-                LastFrame = new FrameBreakdown(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                    Stopwatch.GetElapsedTime(t1).TotalMilliseconds, 0);
-            }
-            LastFrameDrawn = draw;
-            if (screenshotRequest is string requested)
-            {
-                screenshotRequest = null;
-                SaveScreenshot(renderer, requested);
-            }
+            var times = plan.Action == FrameAction.Skip
+                ? (Tick: Stopwatch.GetElapsedTime(t0, t1), Draw: Stopwatch.GetElapsedTime(t1, t2), Present: TimeSpan.Zero)
+                : (Tick: Stopwatch.GetElapsedTime(t0, t1), Draw: Stopwatch.GetElapsedTime(t1, t2), Present: Stopwatch.GetElapsedTime(t2));
 
             nextFrame = WaitForNextFrame(clock, nextFrame);
             double end = clock.Elapsed.TotalSeconds;
             double measured = end - last;
             last = end;
             frame++;
-            FrameShown?.Invoke(frame, measured);
+            observer?.FrameShown(new ShownFrame(frame, measured, plan, times.Tick.TotalMilliseconds, times.Draw.TotalMilliseconds,
+                times.Present.TotalMilliseconds, renderer.PictureBytes, renderer.Memory, differing));
             delta = Math.Clamp(measured, 0, MaxFrameSeconds);
         }
     }
@@ -328,13 +263,14 @@ public sealed class WindowedRunner
 
     /// <summary>
     /// Checks a frame drawn in parts against the same frame drawn whole: reads the window's picture, draws all of it
-    /// again over it and counts the pixels that differ (the whole one is then shown). For tests and the benchmark.
+    /// again over it and returns the count of pixels that differ (the whole one is then shown); null when the two
+    /// cannot be compared. For tests and the benchmark.
     /// </summary>
-    private unsafe void CompareWithWholeFrame(FrameRenderer renderer, Letterbox box, long picturesBefore)
+    private unsafe long? CompareWithWholeFrame(FrameRenderer renderer, Letterbox box, DrawTarget window, long picturesBefore)
     {
         Rlgl.DrawRenderBatchActive();
         var parts = Raylib.LoadImageFromScreen();
-        renderer.Draw(box);
+        renderer.Draw(FramePlan.WholeFrame, box, window);
         Rlgl.DrawRenderBatchActive();
         var whole = Raylib.LoadImageFromScreen();
         try
@@ -344,7 +280,7 @@ public sealed class WindowedRunner
             if (whole.Width != parts.Width || whole.Height != parts.Height || parts.Format != PixelFormat.UncompressedR8G8B8A8
                 || whole.Format != parts.Format || renderer.Textures.Version != picturesBefore)
             {
-                return;
+                return null;
             }
             byte* a = (byte*)parts.Data, b = (byte*)whole.Data;
             long differing = 0;
@@ -354,16 +290,16 @@ public sealed class WindowedRunner
                 int most = Math.Max(Math.Max(Math.Abs(a[p] - b[p]), Math.Abs(a[p + 1] - b[p + 1])), Math.Abs(a[p + 2] - b[p + 2]));
                 if (most > DamageTolerance)
                 {
-                    if (differing == 0 && DamageMismatches == 0)
+                    if (differing == 0 && !warnedOfDifference)
                     {
+                        warnedOfDifference = true;
                         session.World.Log.Warning(
                             $"A frame drawn in parts differs from the whole frame at ({p / 4 % parts.Width}, {p / 4 / parts.Width})", "desktop");
                     }
                     differing++;
                 }
             }
-            DamageMismatches += differing;
-            DamageChecks++;
+            return differing;
         }
         finally
         {
@@ -371,17 +307,6 @@ public sealed class WindowedRunner
             Raylib.UnloadImage(whole);
         }
     }
-
-    /// <summary>How far a channel of a frame drawn in parts may be from the whole frame's.</summary>
-    public const int DamageTolerance = 3;
-
-    /// <summary>Draw frames in parts, then check each against the whole frame (slow; for tests and the benchmark).</summary>
-    public bool VerifyDamage { get; set; }
-
-    /// <summary>Frames drawn in parts that were checked, and the pixels found differing from the whole frame.</summary>
-    public long DamageChecks { get; private set; }
-
-    public long DamageMismatches { get; private set; }
 
     /// <summary>Draws the last frame again at the reference size, off screen, and saves it.</summary>
     private void SaveScreenshot(FrameRenderer renderer, string path)
@@ -392,9 +317,10 @@ public sealed class WindowedRunner
             var box = Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
             // Pictures kept at a smaller window's scale are made at the full size first.
             renderer.Textures.LoadAtScale(box.Scale);
-            renderer.Prepare(box);
+            var picture = new DrawTarget(target.Texture.Width, target.Texture.Height);
+            renderer.Prepare(FramePlan.WholeFrame, box, picture);
             Raylib.BeginTextureMode(target);
-            renderer.Draw(box);
+            renderer.Draw(FramePlan.WholeFrame, box, picture);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render textures are stored bottom-up.
