@@ -1,5 +1,6 @@
 using AnimalFriends.Core;
 using AnimalFriends.Engine;
+using AnimalFriends.Engine.Audio;
 using AnimalFriends.Shell;
 
 namespace AnimalFriends.Services;
@@ -7,13 +8,14 @@ namespace AnimalFriends.Services;
 /// <summary>
 /// Sits in every game scene: counts the scene's play time on the game's clock and the rounds its manager starts,
 /// and keeps the grown-ups' rest time. Once today's play has reached the limit, the round in progress ends as
-/// usual and the rest scene opens instead of the next round, which the manager is told to hold back (at once in a
-/// scene without rounds; and a scene opened after the limit starts no game at all). A round the child leaves unfinished does not hold the rest off for long:
+/// usual and the rest scene opens instead of the next round, which the manager is told to hold back (in a scene
+/// without rounds, once the sound in progress has ended; and a scene opened after the limit starts no game at all). A round the child leaves unfinished does not hold the rest off for long:
 /// <see cref="LastRoundGraceSeconds"/> of play after the limit, the rest scene opens anyway.
 /// </summary>
 public sealed class PlayTracker : Component
 {
     public const double LastRoundGraceSeconds = 180;
+    public const double QuietBeforeRestSeconds = 0.5;
 
     /// <summary>The scene the play counts for; its scene name.</summary>
     public string gameName = "";
@@ -22,6 +24,7 @@ public sealed class PlayTracker : Component
 
     private PlayProgress progress = null!;
     private double secondsOverLimit;
+    private double silentSeconds;
     private bool resting;
 
     /// <summary>The scene's round manager, when it has one.</summary>
@@ -62,11 +65,16 @@ public sealed class PlayTracker : Component
             return;
         }
         secondsOverLimit += Time.DeltaTime;
-        if (GameManager is null || secondsOverLimit >= LastRoundGraceSeconds)
+        // Without rounds, what is in progress is the call and name just tapped: the rest waits until both have sounded
+        // (the name follows the call after a frame of silence, so a short quiet is asked for).
+        silentSeconds = NothingSounds() ? silentSeconds + Time.DeltaTime : 0;
+        if (GameManager is null && silentSeconds >= QuietBeforeRestSeconds || secondsOverLimit >= LastRoundGraceSeconds)
         {
             Rest();
         }
     }
+
+    private bool NothingSounds() => World.FindObjectsOfType<AudioSource>().All(player => player.loop || !player.IsPlaying);
 
     protected override void OnDestroy() => progress.Save();
 

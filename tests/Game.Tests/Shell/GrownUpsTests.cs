@@ -134,6 +134,23 @@ public sealed class GrownUpsTests : IDisposable
     }
 
     [Fact]
+    public void Free_play_rests_only_once_the_call_and_the_name_just_tapped_have_sounded()
+    {
+        var host = Host(settings: world => RestTime.SetLimitMinutes(world, 1));
+        host.Start(AnimalSoundsScene.Name);
+        host.AdvanceGame(59.5);
+        var cow = host.World.FindObjectsOfType<AnimalFriends.Core.Animal>().First(a => a.animalObject?.Id == "cow");
+        host.Tap(cow.Transform.Position);
+        double tapped = host.GameTime;
+        Assert.True(host.RunUntil(() => SceneName(host) == RestScene.Name, 10));
+
+        // The fixture's call lasts 1 s and the name 0.6 s.
+        double rest = host.Trace.Records.First(r => r.Kind == "scene" && r.Text("name") == RestScene.Name).Time;
+        Assert.InRange(rest, tapped + 1.6, tapped + 3);
+        Assert.Contains(host.Trace.Records, r => r.Kind == "sound" && r.Text("name") == "voices/en/names/cow.ogg" && r.Time < rest);
+    }
+
+    [Fact]
     public void Play_time_counts_on_the_game_clock_only_while_a_game_is_open()
     {
         var host = Host();
