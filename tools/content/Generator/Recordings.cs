@@ -116,7 +116,7 @@ public static class Recordings
     }
 
     /// <summary>A text file of the package, unzipped when it is gzipped (changelogs and readmes are).</summary>
-    public static string ReadText(string path)
+    private static string ReadText(string path)
     {
         using var file = File.OpenRead(path);
         using Stream s = path.EndsWith(".gz", StringComparison.Ordinal) ? new System.IO.Compression.GZipStream(file, System.IO.Compression.CompressionMode.Decompress) : file;
