@@ -9,8 +9,9 @@ namespace AnimalFriends.Services;
 /// Sits in every game scene: counts the scene's play time on the game's clock and the rounds its manager starts,
 /// and keeps the grown-ups' rest time. Once today's play has reached the limit, the round in progress ends as
 /// usual and the rest scene opens instead of the next round, which the manager is told to hold back (in a scene
-/// without rounds, once the sound in progress has ended; and a scene opened after the limit starts no game at all). A round the child leaves unfinished does not hold the rest off for long:
-/// <see cref="LastRoundGraceSeconds"/> of play after the limit, the rest scene opens anyway.
+/// without rounds, once the sound in progress has ended; and a scene opened after the limit starts no game at all).
+/// A round the child leaves unfinished does not hold the rest off for long: <see cref="LastRoundGraceSeconds"/> of
+/// play after the limit, the rest scene opens anyway.
 /// </summary>
 public sealed class PlayTracker : Component
 {
@@ -27,26 +28,26 @@ public sealed class PlayTracker : Component
     private double silentSeconds;
     private bool resting;
 
-    /// <summary>The scene's round manager, when it has one.</summary>
-    public GameManagerBase? GameManager { get; private set; }
+    // The scene's round manager, when it has one.
+    private GameManagerBase? gameManager;
 
     protected override void Awake()
     {
         progress = PlayProgress.For(World);
         // The tracker comes with the scene's frame, before its game is built, so it looks for the manager rather than
         // being handed it; now, before any Start, so that the first round is heard too.
-        GameManager = World.FindObjectOfType<GameManagerBase>();
-        if (GameManager is not null)
+        gameManager = World.FindObjectOfType<GameManagerBase>();
+        if (gameManager is not null)
         {
-            GameManager.AddOnNewRoundListener(OnNewRound);
-            GameManager.HoldNewRound = HoldForRest;
+            gameManager.AddOnNewRoundListener(OnNewRound);
+            gameManager.HoldNewRound = HoldForRest;
         }
         if (RestTime.IsDue(World))
         {
             // Opened after the day's play is over: the game never starts, not even its first round.
-            if (GameManager is not null)
+            if (gameManager is not null)
             {
-                GameManager.Enabled = false;
+                gameManager.Enabled = false;
             }
             Rest();
         }
@@ -68,7 +69,7 @@ public sealed class PlayTracker : Component
         // Without rounds, what is in progress is the call and name just tapped: the rest waits until both have sounded
         // (the name follows the call after a frame of silence, so a short quiet is asked for).
         silentSeconds = NothingSounds() ? silentSeconds + Time.DeltaTime : 0;
-        if (GameManager is null && silentSeconds >= QuietBeforeRestSeconds || secondsOverLimit >= LastRoundGraceSeconds)
+        if (gameManager is null && silentSeconds >= QuietBeforeRestSeconds || secondsOverLimit >= LastRoundGraceSeconds)
         {
             Rest();
         }
@@ -79,9 +80,6 @@ public sealed class PlayTracker : Component
     protected override void OnDestroy() => progress.Save();
 
     protected override void OnApplicationQuit() => progress.Save();
-
-    /// <summary>True once this scene has handed over to the rest scene.</summary>
-    public bool IsResting => resting;
 
     private void OnNewRound() => progress.CountRound(gameName);
 
