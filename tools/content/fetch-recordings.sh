@@ -61,9 +61,11 @@ updated=no
 work=""
 trap '[ -z "$work" ] || rm -rf "$work"' EXIT
 
-# Downloads PACKAGE=VERSION into $debs unless a .deb with the pinned checksum is already there; prints its path.
+# Downloads PACKAGE=VERSION into $debs unless a .deb with the pinned checksum is already there; sets $deb to it.
+# (Not in a subshell: apt-get update runs once at most.)
+deb=""
 download() {
-  local package=$1 version=$2 sha256=$3 deb
+  local package=$1 version=$2 sha256=$3
   mkdir -p "$debs"
   chmod 777 "$debs"   # apt's download user (_apt) must be able to write here
   deb="$(ls "$debs/${package}_"*.deb 2>/dev/null | head -1 || true)"
@@ -86,7 +88,6 @@ download() {
       exit 1
     }
   fi
-  echo "$deb"
 }
 
 # Unpacks the named members of one package into $cache/PACKAGE_VERSION (the version without its epoch).
@@ -99,15 +100,14 @@ fetch() {
   if [ -f "$target/.complete" ] && [ "$(cat "$target/.complete")" = "$wanted" ]; then
     return
   fi
-  local deb
-  deb="$(download "$package" "$version" "$sha256")"
+  download "$package" "$version" "$sha256"
   # Beside the cache rather than in /tmp: 0 A.D.'s zip alone is 3.2 GB.
   work="$(mktemp -d "$cache/.unpack.XXXXXX")"
   # Plain members come straight out of the package; zip members need their zip first, whole, in a temporary folder.
-  local plain=() zips=() m
+  local plain=() m
   for m in "$@"; do
     case "$m" in
-      *.zip/*) plain+=("./${m%%.zip/*}.zip"); zips+=("$m") ;;
+      *.zip/*) plain+=("./${m%%.zip/*}.zip") ;;
       *) plain+=("./$m") ;;
     esac
   done
