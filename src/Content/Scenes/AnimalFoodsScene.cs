@@ -109,7 +109,7 @@ public static class AnimalFoodsScene
         var trainContainer = carrier.AddComponent<TrainContainer>();
         trainContainer.trainVelocity = TrainContainer.StartVelocity;
         var trainTemplate = FoodsTrainTemplate.Create(content.Prop("locomotive"),
-            new[] { content.Prop("wagon1"), content.Prop("wagon2"), content.Prop("wagon3") },
+            new[] { content.Prop("wagon1"), content.Prop("wagon2"), content.Prop("wagon3") }, content.Prop("photoFrame"),
             content.NamedSound("choochoo"), content.NamedSound("pop"));
         var foodsTrain = scene.Instantiate(trainTemplate, carrier.Transform).GetComponent<Games.AnimalTrain.AnimalTrain>()!;
 

@@ -36,6 +36,7 @@ public static class MainMenuScene
     public static readonly Vector2 TitlePlateOffset = new(0f, -215f);
 
     public const string ProductionIndicatorName = "ProductionBuildIndicator";
+    public const string RateAnswerName = "RateAnswer";
     public static readonly Vector2 ProductionIndicatorSize = new(260f, 48f);
     public static readonly Vector2 ProductionIndicatorPosition = new(0f, ReferenceScreen.Height / 2f - 30f);
     public const string HoldRingName = "HoldRing";
@@ -236,6 +237,9 @@ public static class MainMenuScene
         star.size = new Vector2(90f, 90f);
         star.raycastTarget = false;
         ShellKit.Label(rate.GameObject, "Label", content.Text("rateUs"), new Vector2(40f, 0f), new Vector2(400f, 100f), 46f);
+        var thanks = ShellKit.Label(root, RateAnswerName, content.Text("rateThanks"), new Vector2(0f, -325f), new Vector2(1040f, 70f), 30f);
+        thanks.GameObject.SetActive(false);
+        settings.rateAnswer = thanks.GameObject;
 
         // Beside it, the way into the grown-ups' corner: behind the gear's long press already, so one tap opens it.
         var grownUps = ShellKit.Rectangle(root, GrownUpsButtonName, new Color(0.72f, 0.86f, 1f), new Vector2(265f, -220f), new Vector2(500f, 120f));

@@ -26,19 +26,23 @@ public static class FoodsTrainTemplate
     public const float WagonPitch = 3.6f;
     /// <summary>Where a load sits: on the wagon's rim, a little nearer the camera so a press finds the load first.</summary>
     public static readonly Vector3 SeatPosition = new(0f, 1.05f, -0.1f);
-    public static readonly Vector2 SignSize = new(1.1f, 1.1f);
+    /// <summary>The food sign on a wagon's side, on a card like the train's photos so that it reads on any wagon colour.</summary>
+    public static readonly Vector2 SignSize = new(1.2f, 1.2f);
+    public static readonly Vector3 SignPosition = new(0f, -0.05f, 0f);
+    public const float SignFrameScale = 1.25f;
     public static readonly Vector2 DropArea = new(3.4f, 2.5f);
     public static readonly Vector2 DropAreaCentre = new(0f, 0.35f);
 
     public const int TrainOrder = 20;
-    public const int SignOrder = 21;
+    public const int SignFrameOrder = 21;
+    public const int SignOrder = 22;
 
     /// <summary>Half the train's length: the middle of the train lies this far behind its origin.</summary>
     public static float HalfLength => (LocomotiveSize.X + 3 * WagonPitch) / 2f;
 
     private static readonly AnimatorController Controller = BuildController();
 
-    public static GameObject Create(Sprite locomotive, IReadOnlyList<Sprite> wagons, AudioClip? chooChoo, AudioClip? seatingSound)
+    public static GameObject Create(Sprite locomotive, IReadOnlyList<Sprite> wagons, Sprite signFrame, AudioClip? chooChoo, AudioClip? seatingSound)
     {
         var template = GameObject.CreateTemplate(Name);
         var train = template.AddComponent<AnimalTrain>();
@@ -72,7 +76,14 @@ public static class FoodsTrainTemplate
             wagon.AddComponent<Animator>().controller = BoingAnimation.Seated;
             wagon.AddComponent<AudioSource>().clip = seatingSound;
 
+            var card = wagon.CreateChild("SignFrame");
+            card.Transform.LocalPosition = SignPosition;
+            var cardPicture = card.AddComponent<SpriteRenderer>();
+            cardPicture.sprite = signFrame;
+            cardPicture.drawSize = SignSize * SignFrameScale;
+            cardPicture.sortingOrder = SignFrameOrder;
             var sign = wagon.CreateChild("Image");
+            sign.Transform.LocalPosition = SignPosition;
             var signPicture = sign.AddComponent<SpriteRenderer>();
             signPicture.drawSize = SignSize;
             signPicture.sortingOrder = SignOrder;

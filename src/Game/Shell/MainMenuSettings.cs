@@ -19,12 +19,16 @@ public sealed class MainMenuSettings : Component
     public const string OpenSettingsEvent = "open_settings";
     public const string LanguageChangeEvent = "language_change";
     public const string LanguageParameter = "language";
+    public const double RateAnswerSeconds = 4;
 
     public GameObject settingsPanel = null!;
     public GameObject longPressWarning = null!;
     public Dropdown languageDropdown = null!;
+    /// <summary>Shown for a moment after "Rate us": a tap is answered even on a computer where no store opens.</summary>
+    public GameObject? rateAnswer;
 
     private Routine? openSettingsRoutine;
+    private Routine? rateAnswerRoutine;
 
     protected override void Update() => CloseSettingPanelIfClickedOutside();
 
@@ -68,7 +72,23 @@ public sealed class MainMenuSettings : Component
     }
 
     /// <summary>Opens the application's page in the store.</summary>
-    public void RateApp() => World.Application.OpenUrl(ServiceSettings.For(World).StoreLink);
+    public void RateApp()
+    {
+        World.Application.OpenUrl(ServiceSettings.For(World).StoreLink);
+        if (rateAnswer is null)
+        {
+            return;
+        }
+        rateAnswer.SetActive(true);
+        StopRoutine(rateAnswerRoutine);
+        rateAnswerRoutine = StartRoutine(HideRateAnswer());
+    }
+
+    private IEnumerator HideRateAnswer()
+    {
+        yield return Wait.Seconds(RateAnswerSeconds);
+        rateAnswer!.SetActive(false);
+    }
 
     /// <summary>Stores the chosen language, switches every visible label to it and reports the choice.</summary>
     public void ChangeLanguage(int lang)

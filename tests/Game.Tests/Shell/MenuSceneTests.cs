@@ -160,6 +160,51 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(0, shell.World.ExceptionCount);
     }
 
+    private static string[] AllLanguages(TranslatedText t) => new[] { t.English, t.German, t.French, t.Dutch, t.Turkish, t.Italian, t.Spanish };
+
+    private static string Words(string text) => new string(text.ToLowerInvariant().Where(char.IsLetter).ToArray());
+
+    [Fact]
+    public void The_two_quizzes_are_titled_by_what_their_voice_asks_in_every_language()
+    {
+        var content = Content.Value;
+        var names = AllLanguages(content.Text(AnimalNamesModule.Module.Menu!.TitleKey));
+        var sounds = AllLanguages(content.Text(FindAnimalModule.Module.Menu!.TitleKey));
+        var findTheAnimal = AllLanguages(content.InstructionText("findAnimal"));
+        var whichSound = AllLanguages(content.InstructionText("whichSound"));
+        for (int language = 0; language < names.Length; language++)
+        {
+            // The name quiz asks "find the animal!": its title says just that.
+            Assert.Equal(Words(findTheAnimal[language]), Words(names[language]));
+            // The sound quiz asks which animal makes the sound: a question of its own, not the other quiz's title.
+            Assert.NotEqual(Words(findTheAnimal[language]), Words(sounds[language]));
+            Assert.EndsWith("?", whichSound[language].TrimEnd());
+            Assert.EndsWith("?", sounds[language].TrimEnd());
+        }
+    }
+
+    [Fact]
+    public void Rate_us_answers_every_tap_with_a_visible_thank_you_but_opens_one_link()
+    {
+        var shell = Open();
+        shell.AdvanceGame(1.5);
+        var settings = HoldGear(shell);
+        var scene = shell.World.Scenes.ActiveScene!;
+        var rate = scene.Find("RateButton")!.GetComponent<UIElement>()!.ScreenRect.Center;
+        var answer = settings.rateAnswer!;
+        Assert.False(answer.ActiveSelf);
+
+        for (int tap = 0; tap < 5; tap++)
+        {
+            shell.Tap(rate);
+        }
+        Assert.True(answer.ActiveSelf);
+        Assert.True(settings.settingsPanel.ActiveSelf);
+        Assert.Single(shell.Trace.OfKind("url"));
+        shell.AdvanceGame(MainMenuSettings.RateAnswerSeconds + 0.2);
+        Assert.False(answer.ActiveSelf);
+    }
+
     [Fact]
     public void More_games_than_the_menu_can_show_are_refused_naming_the_limit()
     {

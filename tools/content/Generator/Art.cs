@@ -563,6 +563,49 @@ public static class Art
         return bmp;
     }
 
+    /// <summary>Bamboo for the panda: three stalks with their rings and a few leaves (no emoji shows plain bamboo).</summary>
+    public static SKBitmap Bamboo()
+    {
+        var bmp = NewBitmap(256, 256);
+        using var c = new SKCanvas(bmp);
+        (float X, float Top, float Bottom, float Tilt)[] stalks = [(88, 44, 238, -0.12f), (128, 16, 242, 0f), (168, 50, 236, 0.12f)];
+        using var stalk = Fill(new SKColor(0x8c, 0xc6, 0x3f));
+        using var sheen = Fill(new SKColor(0xc2, 0xe3, 0x7c));
+        using var ring = Stroke(new SKColor(0x4e, 0x7d, 0x22), 7);
+        using var edge = Stroke(new SKColor(0x3a, 0x5e, 0x1a), 4);
+        foreach (var (x, top, bottom, tilt) in stalks)
+        {
+            c.Save();
+            c.RotateRadians(tilt, x, bottom);
+            var rect = new SKRect(x - 15, top, x + 15, bottom);
+            c.DrawRoundRect(rect, 10, 10, stalk);
+            c.DrawRoundRect(new SKRect(x - 10, top + 6, x - 4, bottom - 6), 3, 3, sheen);
+            for (var y = top + 46; y < bottom - 16; y += 50) c.DrawLine(x - 14, y, x + 14, y, ring);
+            c.DrawRoundRect(rect, 10, 10, edge);
+            c.Restore();
+        }
+        using var leaf = Fill(new SKColor(0x2f, 0x8f, 0x3a));
+        using var vein = Stroke(new SKColor(0x1f, 0x63, 0x28), 3);
+        void Leaf(float x, float y, float degrees)
+        {
+            c.Save();
+            c.RotateDegrees(degrees, x, y);
+            using var path = new SKPath();
+            path.MoveTo(x, y);
+            path.QuadTo(x + 32, y - 20, x + 72, y);
+            path.QuadTo(x + 32, y + 16, x, y);
+            c.DrawPath(path, leaf);
+            c.DrawLine(x + 6, y, x + 60, y, vein);
+            c.Restore();
+        }
+        Leaf(136, 62, -28);
+        Leaf(136, 62, 12);
+        Leaf(120, 112, 196);
+        Leaf(176, 102, -18);
+        Leaf(84, 96, 200);
+        return bmp;
+    }
+
     /// <summary>A white card with a golden edge that a wagon's photo sits on.</summary>
     public static SKBitmap PhotoFrame()
     {

@@ -77,7 +77,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
             Job($"photo {a.Id}", () => { using var p = emoji.Photo(a.Photo, 256); writer.WritePng($"photos/{a.Id}.png", p); });
         }
         foreach (var food in Data.Animals.Select(a => a.Food).Distinct())
-            Job($"food {food}", () => { using var b = emoji.Render(food, 256); writer.WritePng($"foods/{food}.png", b); });
+            Job($"food {food}", () => { using var b = food == Data.DrawnBamboo ? Art.Bamboo() : emoji.Render(food, 256); writer.WritePng($"foods/{food}.png", b); });
         foreach (var (_, items) in Data.CategoryItems)
             foreach (var (sprite, name) in items)
                 Job($"item {sprite}", () => { using var b = emoji.Render(name, 256); writer.WritePng($"items/{sprite}.png", b); });
@@ -122,8 +122,9 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
     private static readonly (string Game, SKColor Top, SKColor Bottom, (string, float, float, float, float)[] Parts)[] GameIcons =
     [
         ("AnimalSounds", new(0xff, 0xd8, 0x7a), new(0xff, 0xaa, 0x44), [("cow-face", 108, 146, 150, 0), ("speaker-high-volume", 182, 78, 96, 0)]),
-        ("FindAnimal", new(0xa6, 0xe9, 0xff), new(0x5c, 0xc4, 0xf2), [("dog-face", 112, 130, 140, 0), ("magnifying-glass-tilted-left", 168, 160, 124, 0)]),
-        ("AnimalNames", new(0xff, 0xc0, 0xda), new(0xff, 0x86, 0xb3), [("cat-face", 104, 156, 134, 0), ("speech-balloon", 172, 80, 104, 0)]),
+        // The sound quiz asks who makes the sound; the name quiz sends the child looking for the animal named.
+        ("FindAnimal", new(0xa6, 0xe9, 0xff), new(0x5c, 0xc4, 0xf2), [("dog-face", 108, 150, 140, 0), ("red-question-mark", 184, 78, 92, 12)]),
+        ("AnimalNames", new(0xff, 0xc0, 0xda), new(0xff, 0x86, 0xb3), [("cat-face", 112, 130, 140, 0), ("magnifying-glass-tilted-left", 168, 160, 124, 0)]),
         ("AnimalTrain", new(0xc2, 0xf2, 0xae), new(0x7d, 0xd3, 0x6a), [("locomotive", 128, 132, 196, 0)]),
         ("AnimalFoods", new(0xff, 0xd7, 0xb0), new(0xff, 0xa7, 0x6e), [("rabbit-face", 104, 124, 136, 0), ("carrot", 176, 168, 104, 20)]),
         ("AnimalPuzzle", new(0xdd, 0xd0, 0xff), new(0xa9, 0x8c, 0xf5), [("puzzle-piece", 128, 136, 180, 0), ("lion", 128, 118, 96, 0)]),

@@ -14,6 +14,9 @@ public static class Data
 {
     public static readonly string[] Languages = ["en", "de", "fr", "nl", "tr", "it", "es"];
 
+    /// <summary>The one food we draw ourselves (<see cref="Art.Bamboo"/>): no emoji shows bamboo as a panda eats it.</summary>
+    public const string DrawnBamboo = "bamboo";
+
     // espeak-ng voice for each language; the female variant sounds younger and warmer than the default.
     public static readonly Dictionary<string, string> EspeakVoice = new()
     {
@@ -21,7 +24,9 @@ public static class Data
         ["tr"] = "tr+f3", ["it"] = "it+f3", ["es"] = "es+f3",
     };
 
-    // Names are ordered as Languages: en, de, fr, nl, tr, it, es.
+    // Names are ordered as Languages: en, de, fr, nl, tr, it, es. Animals whose foods would look alike on one level
+    // (the two big cats' meat, the fish of the cat, penguin and dolphin, the grass of cow and zebra) share one food
+    // picture: a level never holds two animals with the same picture, so they never meet there.
     public static readonly Animal[] Animals =
     [
         new("cow", "farm", "large", "cow", "1f42e", "sheaf-of-rice", null, ["cow", "Kuh", "vache", "koe", "inek", "mucca", "vaca"]),
@@ -39,21 +44,21 @@ public static class Data
         new("mouse", "pets", "small", "mouse", "1f42d", "cheese-wedge", "squeak", ["mouse", "Maus", "souris", "muis", "fare", "topo", "ratón"]),
         new("parrot", "birds", "small", "parrot", "1f99c", "sunflower", "hello", ["parrot", "Papagei", "perroquet", "papegaai", "papağan", "pappagallo", "loro"]),
         new("owl", "birds", "small", "owl", "1f989", "cricket", null, ["owl", "Eule", "hibou", "uil", "baykuş", "gufo", "búho"]),
-        new("penguin", "birds", "medium", "penguin", "1f427", "tropical-fish", null, ["penguin", "Pinguin", "pingouin", "pinguïn", "penguen", "pinguino", "pingüino"]),
+        new("penguin", "birds", "medium", "penguin", "1f427", "fish", null, ["penguin", "Pinguin", "pingouin", "pinguïn", "penguen", "pinguino", "pingüino"]),
         new("lion", "wild", "large", "lion", "1f981", "meat-on-bone", null, ["lion", "Löwe", "lion", "leeuw", "aslan", "leone", "león"]),
-        new("tiger", "wild", "large", "tiger", "1f42f", "cut-of-meat", "growlRoar", ["tiger", "Tiger", "tigre", "tijger", "kaplan", "tigre", "tigre"]),
+        new("tiger", "wild", "large", "tiger", "1f42f", "meat-on-bone", "growlRoar", ["tiger", "Tiger", "tigre", "tijger", "kaplan", "tigre", "tigre"]),
         new("elephant", "wild", "large", "elephant", "1f418", "peanuts", null, ["elephant", "Elefant", "éléphant", "olifant", "fil", "elefante", "elefante"]),
         new("monkey", "wild", "medium", "monkey", "1f435", "banana", null, ["monkey", "Affe", "singe", "aap", "maymun", "scimmia", "mono"]),
         new("giraffe", "wild", "large", "giraffe", "1f992", "leaf-fluttering-in-wind", null, ["giraffe", "Giraffe", "girafe", "giraf", "zürafa", "giraffa", "jirafa"]),
-        new("zebra", "wild", "large", "zebra", "1f993", "herb", null, ["zebra", "Zebra", "zèbre", "zebra", "zebra", "zebra", "cebra"]),
+        new("zebra", "wild", "large", "zebra", "1f993", "sheaf-of-rice", null, ["zebra", "Zebra", "zèbre", "zebra", "zebra", "zebra", "cebra"]),
         new("bear", "wild", "large", "bear", "1f43b", "honey-pot", "growl", ["bear", "Bär", "ours", "beer", "ayı", "orso", "oso"]),
-        new("panda", "wild", "large", "panda", "1f43c", "pine-decoration", null, ["panda", "Panda", "panda", "panda", "panda", "panda", "panda"]),
+        new("panda", "wild", "large", "panda", "1f43c", DrawnBamboo, null, ["panda", "Panda", "panda", "panda", "panda", "panda", "panda"]),
         new("wolf", "wild", "medium", "wolf", "1f43a", "poultry-leg", null, ["wolf", "Wolf", "loup", "wolf", "kurt", "lupo", "lobo"]),
         new("snake", "wild", "medium", "snake", "1f40d", "egg", "hiss", ["snake", "Schlange", "serpent", "slang", "yılan", "serpente", "serpiente"]),
         new("bee", "wild", "small", "honeybee", "1f41d", "blossom", null, ["bee", "Biene", "abeille", "bij", "arı", "ape", "abeja"]),
         new("frog", "water", "small", "frog", "1f438", "fly", null, ["frog", "Frosch", "grenouille", "kikker", "kurbağa", "rana", "rana"]),
         new("whale", "water", "large", "spouting-whale", "1f433", "shrimp", "whaleSong", ["whale", "Wal", "baleine", "walvis", "balina", "balena", "ballena"]),
-        new("dolphin", "water", "large", "dolphin", "1f42c", "squid", "dolphinChatter", ["dolphin", "Delfin", "dauphin", "dolfijn", "yunus", "delfino", "delfín"]),
+        new("dolphin", "water", "large", "dolphin", "1f42c", "fish", "dolphinChatter", ["dolphin", "Delfin", "dauphin", "dolfijn", "yunus", "delfino", "delfín"]),
         new("turtle", "water", "small", "turtle", "1f422", "jellyfish", null, ["turtle", "Schildkröte", "tortue", "schildpad", "kaplumbağa", "tartaruga", "tortuga"]),
     ];
 
@@ -74,14 +79,21 @@ public static class Data
     public static readonly (string Key, string[] Texts)[] Texts =
     [
         ("gameAnimalSounds", ["Animal Sounds", "Tierstimmen", "Cris des animaux", "Dierengeluiden", "Hayvan Sesleri", "Versi degli animali", "Sonidos de animales"]),
-        ("gameFindAnimal", ["Find the Animal", "Finde das Tier", "Trouve l'animal", "Zoek het dier", "Hayvanı Bul", "Trova l'animale", "Encuentra el animal"]),
-        ("gameAnimalNames", ["Animal Names", "Tiernamen", "Noms des animaux", "Dierennamen", "Hayvan İsimleri", "Nomi degli animali", "Nombres de animales"]),
+        // The two quizzes are titled by what their voice asks: the sound quiz (scene FindAnimal) "which animal makes
+        // this sound?", the name quiz (scene AnimalNames) "find the animal!".
+        ("gameFindAnimal", ["Who Makes This Sound?", "Wer macht dieses Geräusch?", "Qui fait ce bruit ?", "Wie maakt dit geluid?", "Bu sesi kim çıkarıyor?", "Chi fa questo verso?", "¿Quién hace este sonido?"]),
+        ("gameAnimalNames", ["Find the Animal", "Finde das Tier", "Trouve l'animal", "Zoek het dier", "Hayvanı Bul", "Trova l'animale", "Encuentra el animal"]),
         ("gameAnimalTrain", ["Animal Train", "Tierzug", "Le train des animaux", "Dierentrein", "Hayvan Treni", "Il treno degli animali", "El tren de los animales"]),
         ("gameAnimalFoods", ["Animal Foods", "Tierfutter", "Le repas des animaux", "Dierenvoer", "Hayvan Yemekleri", "Il cibo degli animali", "La comida de los animales"]),
         ("gameAnimalPuzzle", ["Animal Puzzle", "Tierpuzzle", "Puzzle des animaux", "Dierenpuzzel", "Hayvan Yapbozu", "Puzzle degli animali", "Puzle de animales"]),
         ("language", ["Language", "Sprache", "Langue", "Taal", "Dil", "Lingua", "Idioma"]),
         ("music", ["Music", "Musik", "Musique", "Muziek", "Müzik", "Musica", "Música"]),
         ("rateUs", ["Rate us", "Bewerte uns", "Évaluez-nous", "Beoordeel ons", "Bizi değerlendirin", "Valutaci", "Valóranos"]),
+        // Shown at a tap on "Rate us": on a computer no store may open, and the tap must still be answered.
+        ("rateThanks", ["Thank you! You can rate Animal Friends where you got it.", "Danke! Du kannst Animal Friends dort bewerten, wo du es bekommen hast.",
+            "Merci ! Vous pouvez évaluer Animal Friends là où vous l'avez obtenu.", "Bedankt! Je kunt Animal Friends beoordelen waar je het hebt gekregen.",
+            "Teşekkürler! Animal Friends'i aldığınız yerde değerlendirebilirsiniz.", "Grazie! Puoi valutare Animal Friends dove l'hai preso.",
+            "¡Gracias! Puedes valorar Animal Friends donde lo conseguiste."]),
         ("holdHint", ["Hold the button to open the settings", "Halte die Taste gedrückt, um die Einstellungen zu öffnen", "Maintenez le bouton appuyé pour ouvrir les réglages", "Houd de knop ingedrukt om de instellingen te openen", "Ayarları açmak için düğmeyi basılı tutun", "Tieni premuto il pulsante per aprire le impostazioni", "Mantén pulsado el botón para abrir los ajustes"]),
         ("settings", ["Settings", "Einstellungen", "Réglages", "Instellingen", "Ayarlar", "Impostazioni", "Ajustes"]),
         ("loading", ["Loading…", "Wird geladen…", "Chargement…", "Laden…", "Yükleniyor…", "Caricamento…", "Cargando…"]),

@@ -68,7 +68,7 @@ source).
 
 | files | source | licence |
 |---|---|---|
-| `animals/`, `shadows/` (drawn from the animal pictures), `foods/`, `items/`, most of `props/`, the emoji on `icons/` and on the station signs, the lion of `app-icon/` (the game's own icon) | Microsoft Fluent Emoji, colour SVGs, npm package `@iconify-json/fluent-emoji` 1.2.7 | MIT (below) |
+| `animals/`, `shadows/` (drawn from the animal pictures), `foods/` (but for `foods/bamboo.png`, which we draw), `items/`, most of `props/`, the emoji on `icons/` and on the station signs, the lion of `app-icon/` (the game's own icon) | Microsoft Fluent Emoji, colour SVGs, npm package `@iconify-json/fluent-emoji` 1.2.7 | MIT (below) |
 | `photos/` | Microsoft Fluent Emoji, 3D renders, npm package `@lobehub/fluent-emoji-3d` 1.1.0 | MIT (below) |
 | the recorded calls in `calls/` and `sounds/fireworks.ogg` (listed below) | recordings from five Debian packages of free games and sound sets (below) | each file's own: GPL 2 or later, CC BY-SA 3.0, CC BY 3.0 or CC0 1.0 (below) |
 | `voices/`, the voices in `sounds/Cheer.ogg`, `sounds/KidsCheering.ogg` and `calls/parrot.ogg` | spoken by espeak-ng (Debian package `espeak-ng`), processed with SoX | ours (see note) |
