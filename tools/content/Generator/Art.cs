@@ -32,20 +32,25 @@ public static class Art
 
     /// <summary>
     /// An animal's body picture: the emoji with a little room around it and a soft dark outline behind it, so
-    /// white and pale animals stay readable on snow and on any other landscape.
+    /// white and pale animals stay readable on snow and on any other landscape. A picture that is only a face is
+    /// drawn at <paramref name="scale"/> of the picture, standing on its bottom edge, so that beside whole bodies of
+    /// its size class it looks like the head of such an animal rather than a giant.
     /// </summary>
-    public static SKBitmap OutlinedAnimal(Emoji emoji, string name, int size)
+    public static SKBitmap OutlinedAnimal(Emoji emoji, string name, int size, float scale = 1f)
     {
         var margin = size * 0.03f;
+        var side = (size - 2 * margin) * scale;
         using var plain = NewBitmap(size, size);
-        using (var pc = new SKCanvas(plain)) emoji.Draw(pc, name, new SKRect(margin, margin, size - margin, size - margin));
+        using (var pc = new SKCanvas(plain))
+            emoji.Draw(pc, name, new SKRect((size - side) / 2, size - margin - side, (size + side) / 2, size - margin));
         var bmp = NewBitmap(size, size);
         using var c = new SKCanvas(bmp);
         using var image = SKImage.FromBitmap(plain);
-        var reach = size / 100f;
+        // Dark and wide enough that a white sheep or rabbit keeps its shape on snow and lavender.
+        var reach = size / 75f;
         using var outline = new SKPaint
         {
-            ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0x2a, 0x2c, 0x4a, 0x90), SKBlendMode.SrcIn),
+            ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0x2a, 0x2c, 0x4a, 0xc8), SKBlendMode.SrcIn),
             ImageFilter = SKImageFilter.CreateBlur(reach * 0.7f, reach * 0.7f, SKImageFilter.CreateDilate(reach, reach)),
         };
         c.DrawImage(image, 0, 0, outline);

@@ -69,7 +69,7 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
         {
             Job($"animal {a.Id}", () =>
             {
-                using var body = Art.OutlinedAnimal(emoji, a.Body, 512);
+                using var body = Art.OutlinedAnimal(emoji, a.Body, 512, Data.FaceOnly.Contains(a.Id) ? Data.FaceScale : 1f);
                 writer.WritePng($"animals/{a.Id}.png", body);
                 using var shadow = Art.Shadow(body);
                 writer.WritePng($"shadows/{a.Id}.png", shadow);

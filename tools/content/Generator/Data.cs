@@ -17,6 +17,10 @@ public static class Data
     /// <summary>The one food we draw ourselves (<see cref="Art.Bamboo"/>): no emoji shows bamboo as a panda eats it.</summary>
     public const string DrawnBamboo = "bamboo";
 
+    /// <summary>The animals whose only emoji is a face; drawn at <see cref="FaceScale"/> of their picture.</summary>
+    public static readonly HashSet<string> FaceOnly = ["lion", "bear", "panda", "frog", "wolf"];
+    public const float FaceScale = 0.64f;
+
     // espeak-ng voice for each language; the female variant sounds younger and warmer than the default.
     public static readonly Dictionary<string, string> EspeakVoice = new()
     {
