@@ -55,7 +55,7 @@ public static class Licences
     }
 
     private static string Row(string asset, Recording r) =>
-        $"| `{asset}` | `{r.Location}` | `{r.Package.Name}` | {Texts[r.Licence].Name} (`{Texts[r.Licence].File}`) | {r.OriginFile}: \"{Escape(r.Origin)}\" | {r.Note} |";
+        $"| `{asset}` | `{r.Location}` | `{r.Package.Name}` {r.Package.Version} | {Texts[r.Licence].Name} (`{Texts[r.Licence].File}`) | {r.OriginFile}: \"{Escape(r.Origin)}\" | {r.Note} | {Recordings.Changes[r]} |";
 
     private static string Escape(string s) => s.Replace("|", "\\|");
 
@@ -109,8 +109,8 @@ licence.
 
     private const string Middle = """
 
-| file | recording in the package (`#` a sample in the container) | package | licence (full text) | made by, as the package says | what it is |
-|---|---|---|---|---|---|
+| file | recording in the package (`#` a sample in the container) | package, version | licence (full text) | made by, as the package says | what it is | what we changed (each is also high-passed at 40 Hz, faded in and out and encoded as OGG Vorbis) |
+|---|---|---|---|---|---|---|
 
 """;
 

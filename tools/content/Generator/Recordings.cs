@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace AnimalFriends.ContentTool;
 
 /// <summary>
@@ -133,20 +135,34 @@ public static class Recordings
     public static float[] FireworksSound(string root, string workDir) =>
         Prepare(root, Fireworks, workDir, FireworksMaxSeconds, Effects.TargetDb, -55);
 
+    /// <summary>What the generator did to each recording, for its row in the licence notes (filled as the calls are made).</summary>
+    public static readonly ConcurrentDictionary<Recording, string> Changes = new();
+
     private static float[] Prepare(string root, Recording r, string workDir, double maxSeconds, double targetDb, double silenceDb)
     {
         CheckOrigin(root, r);
         var name = WorkName(r);
         var x = Decode(r.CachePath(root), r.Sample, workDir, name, out var rate);
         Refuse(x, rate, r.Location);
+        var seconds = x.Length / (double)rate;
         if (rate != Dsp.Rate) x = Resample(x, rate, workDir, name);
         // Some recordings sit on a DC offset or rumble; it would waste headroom and thump at the cut.
         x = Dsp.HighPass(x, 40);
         x = TrimSilence(x, silenceDb);
+        var trimmed = x.Length / (double)Dsp.Rate;
         var cut = x.Length > maxSeconds * Dsp.Rate;
         if (cut) x = x[..QuietEnd(x, maxSeconds)];
+        var level = Loudness.GatedDb(x, Dsp.Rate);
         // A cut through a sound needs a longer fade than a recording that dies away by itself.
-        return Dsp.Fade(Dsp.Loudness(x, targetDb), 0.02, cut ? 0.3 : 0.08);
+        var y = Dsp.Fade(Dsp.Loudness(x, targetDb), 0.02, cut ? 0.3 : 0.08);
+        Changes[r] = string.Join("; ", new[]
+        {
+            rate != Dsp.Rate ? FormattableString.Invariant($"resampled from {rate / 1000.0:0.##} kHz") : null,
+            trimmed < seconds - 0.005 ? FormattableString.Invariant($"quiet ends trimmed ({seconds:0.00} s to {trimmed:0.00} s)") : null,
+            cut ? FormattableString.Invariant($"cut at its quietest moment before {maxSeconds:0.##} s, to {x.Length / (double)Dsp.Rate:0.00} s") : null,
+            FormattableString.Invariant($"levelled from {level:0} dB to {targetDb:0} dB"),
+        }.Where(c => c != null));
+        return y;
     }
 
     /// <summary>A silent or clipped recording stops the generator: pick another.</summary>
