@@ -36,7 +36,9 @@ public static class ParentsCornerScene
 
     public const float StartOverHoldSeconds = 3f;
 
+    // Eleven columns of 31 animals make three rows, with a margin to the section's edges on both sides.
     private const int GridColumns = 11;
+    private const float GridStep = 76f, GridPicture = 68f;
     private static readonly Color PanelColor = new(0.98f, 0.97f, 1f, 0.95f);
     private static readonly Color HeaderColor = new(0.8f, 0.76f, 0.98f);
     private static readonly Color SectionColor = new(0.93f, 0.92f, 0.99f);
@@ -94,6 +96,10 @@ public static class ParentsCornerScene
         corner.barMaxHeight = 200f;
         corner.barColor = Bar;
         corner.todayBarColor = TodayBar;
+        // Under the bars' figures, which stay readable where the line crosses them.
+        corner.limitLine = ShellKit.Rectangle(root, "RestLine", Warning, new Vector2(first + (ParentsCorner.ChartDays - 1) * step / 2f, baseline),
+            new Vector2(ParentsCorner.ChartDays * step, 4f));
+        corner.limitLine.raycastTarget = false;
         corner.bars = new Image[ParentsCorner.ChartDays];
         corner.barValues = new TextLabel[ParentsCorner.ChartDays];
         corner.dayLabels = new TextLabel[ParentsCorner.ChartDays];
@@ -106,9 +112,8 @@ public static class ParentsCornerScene
             corner.barValues[i] = ShellKit.PlainLabel(root, "BarValue" + (i + 1), "", new Vector2(x, baseline), new Vector2(62f, 30f), 22f);
             corner.dayLabels[i] = ShellKit.PlainLabel(root, "Day" + (i + 1), "", new Vector2(x, baseline - 24f), new Vector2(62f, 30f), 24f);
         }
-        corner.limitLine = ShellKit.Rectangle(root, "RestLine", Warning, new Vector2(first + (ParentsCorner.ChartDays - 1) * step / 2f, baseline),
-            new Vector2(ParentsCorner.ChartDays * step, 4f));
-        corner.limitLine.raycastTarget = false;
+        corner.emptyChartNote = ShellKit.Label(root, "NoPlayYet", content.Text("noPlayYet"), new Vector2(-470f, 230f), new Vector2(800f, 60f), 36f,
+            new Color(0.45f, 0.42f, 0.62f)).GameObject;
     }
 
     private static void BuildWeek(GameObject root, GameContent content, ParentsCorner corner)
@@ -140,8 +145,9 @@ public static class ParentsCornerScene
         var star = content.Prop("star");
         for (int a = 0; a < animals.Length; a++)
         {
-            float x = -880f + a % GridColumns * 82f, y = -65f - a / GridColumns * 140f;
-            var button = ShellKit.PictureButton(root, AnimalButtonName(animals[a].Id), animals[a].cartoonImage, new Vector2(x, y), new Vector2(78f, 78f));
+            float x = -470f + (a % GridColumns - (GridColumns - 1) / 2f) * GridStep, y = -65f - a / GridColumns * 140f;
+            var button = ShellKit.PictureButton(root, AnimalButtonName(animals[a].Id), animals[a].cartoonImage, new Vector2(x, y),
+                new Vector2(GridPicture, GridPicture));
             var animal = animals[a];
             button.onClick.AddListener(() => corner.PlayAnimal(animal));
             for (int s = 0; s < StarRule.MaxStars; s++)
@@ -149,8 +155,8 @@ public static class ParentsCornerScene
                 var mark = root.CreateChild($"Star_{animal.Id}_{s + 1}").AddComponent<Image>();
                 mark.sprite = star;
                 mark.preserveAspect = true;
-                mark.anchoredPosition = new Vector2(x + (s - 1) * 25f, y - 54f);
-                mark.size = new Vector2(24f, 24f);
+                mark.anchoredPosition = new Vector2(x + (s - 1) * 23f, y - 52f);
+                mark.size = new Vector2(22f, 22f);
                 mark.raycastTarget = false;
                 corner.stars[a * StarRule.MaxStars + s] = mark;
             }

@@ -33,6 +33,8 @@ public sealed class ParentsCorner : Component
     public Color todayBarColor = Color.White;
     /// <summary>Drawn across the chart at the rest time, when one is set.</summary>
     public Image limitLine = null!;
+    /// <summary>Says that nothing was played yet, over a chart of fourteen empty days.</summary>
+    public GameObject emptyChartNote = null!;
     public TextLabel todayLabel = null!;
 
     /// <summary>The menu games in the menu's order, with their labels of this week's play and their show-or-hide buttons.</summary>
@@ -121,6 +123,7 @@ public sealed class ParentsCorner : Component
             barValues[i].anchoredPosition = barValues[i].anchoredPosition with { Y = barBaseline + height + 18f };
             dayLabels[i].text = today.AddDays(i - ChartDays + 1).Day.ToString(CultureInfo.InvariantCulture);
         }
+        emptyChartNote.SetActive(daily.All(minutes => minutes < 0.05));
         limitLine.GameObject.SetActive(limit > 0);
         limitLine.anchoredPosition = limitLine.anchoredPosition with { Y = barBaseline + (float)(limit / scale) * barMaxHeight };
 

@@ -228,6 +228,7 @@ public sealed class GrownUpsTests : IDisposable
         Assert.Equal("91 min\n7 rounds", corner.gameWeekLabels[find].text);
         // The bars grow with the minutes: today (10) is the shortest of the week, six days ago (16) the tallest.
         Assert.True(corner.bars[^1].size.Y < corner.bars[^7].size.Y);
+        Assert.False(corner.emptyChartNote.ActiveSelf);
         int cow = Array.FindIndex(corner.animals, a => a.Id == "cow"), pig = Array.FindIndex(corner.animals, a => a.Id == "pig");
         Assert.All(corner.stars.Skip(cow * 3).Take(3), s => Assert.Equal(Color.White, s.color));
         Assert.All(corner.stars.Skip(pig * 3).Take(3), s => Assert.NotEqual(Color.White, s.color));
@@ -260,6 +261,7 @@ public sealed class GrownUpsTests : IDisposable
         host.Frames(1);
         Assert.True(PlayProgress.For(host.World).Record.IsEmpty);
         Assert.Equal("Today: 0 min", corner.todayLabel.text);
+        Assert.True(corner.emptyChartNote.ActiveSelf);
         Assert.Equal(0, host.World.ExceptionCount);
     }
 }

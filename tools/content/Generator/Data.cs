@@ -117,6 +117,7 @@ public static class Data
         ("restAfter", ["Rest after", "Pause nach", "Pause après", "Rust na", "Mola süresi", "Pausa dopo", "Descanso tras"]),
         ("restOff", ["Never", "Nie", "Jamais", "Nooit", "Hiç", "Mai", "Nunca"]),
         ("gamesInMenu", ["Games in the menu", "Spiele im Menü", "Jeux du menu", "Spellen in het menu", "Menüdeki oyunlar", "Giochi nel menu", "Juegos del menú"]),
+        ("noPlayYet", ["No play yet", "Noch nicht gespielt", "Pas encore joué", "Nog niet gespeeld", "Henüz oynanmadı", "Non ancora giocato", "Aún no se ha jugado"]),
         ("startOver", ["Hold to start over", "Halten: neu beginnen", "Maintenir pour tout effacer", "Vasthouden: opnieuw beginnen", "Sıfırlamak için basılı tut", "Tieni premuto per ricominciare", "Mantén pulsado para empezar de cero"]),
     ];
 
