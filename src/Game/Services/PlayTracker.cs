@@ -6,8 +6,8 @@ using AnimalFriends.Shell;
 namespace AnimalFriends.Services;
 
 /// <summary>
-/// Sits in every game scene: counts the scene's play time on the game's clock and the rounds its manager starts,
-/// and keeps the grown-ups' rest time. Once today's play has reached the limit, the round in progress ends as
+/// Sits in every game scene: counts the scene's play time on the game's clock and the rounds its manager starts (in
+/// free play, the animals tapped), and keeps the grown-ups' rest time. Once today's play has reached the limit, the round in progress ends as
 /// usual and the rest scene opens instead of the next round, which the manager is told to hold back (in a scene
 /// without rounds, once the sound in progress has ended; and a scene opened after the limit starts no game at all).
 /// A round the child leaves unfinished does not hold the rest off for long: <see cref="LastRoundGraceSeconds"/> of
@@ -41,6 +41,14 @@ public sealed class PlayTracker : Component
         {
             gameManager.AddOnNewRoundListener(OnNewRound);
             gameManager.HoldNewRound = HoldForRest;
+        }
+        else
+        {
+            // Free play has no rounds: each animal tapped counts as one, so the corner shows how much was played.
+            foreach (var animal in World.FindObjectsOfType<Animal>())
+            {
+                animal.AddOnAnimalClickListener(_ => OnNewRound());
+            }
         }
         if (RestTime.IsDue(World))
         {

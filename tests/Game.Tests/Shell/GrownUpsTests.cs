@@ -134,6 +134,38 @@ public sealed class GrownUpsTests : IDisposable
     }
 
     [Fact]
+    public void In_the_rest_only_a_held_gear_leads_anywhere_and_that_is_the_corner()
+    {
+        var host = Host(settings: world => RestTime.SetLimitMinutes(world, 10));
+        PlayProgress.For(host.World).AddPlayTime(FindAnimalScene.Name, 600);
+        host.Start(FindAnimalScene.Name);
+        host.AdvanceGame(3);
+        Assert.Equal(RestScene.Name, SceneName(host));
+        var gear = Centre(host, RestScene.GearName);
+        // Taps anywhere, the gear's among them, leave the child in the rest.
+        foreach (var at in new[] { gear, new Vector2(300f, 700f), new Vector2(960f, 540f), new Vector2(100f, 100f) })
+        {
+            host.Tap(at);
+            host.AdvanceGame(0.5);
+        }
+        Assert.Equal(RestScene.Name, SceneName(host));
+        host.PointerDown(gear);
+        host.AdvanceGame(1.5);
+        host.PointerUp(gear);
+        host.Frames(2);
+        Assert.Equal(ParentsCornerScene.Name, SceneName(host));
+
+        // Lifting the limit there and going home lets the child play again.
+        host.Tap(Centre(host, ParentsCornerScene.RestButtonName(0)));
+        host.Tap(Centre(host, AnimalFriends.Content.Scenes.Menu.ShellKit.HomeButtonName));
+        host.Frames(2);
+        host.World.Scenes.LoadScene(FindAnimalScene.Name);
+        host.AdvanceGame(5);
+        Assert.Equal(FindAnimalScene.Name, SceneName(host));
+        Assert.Contains(host.Trace.Records, r => r.Kind == "event" && r.Text("name") == "OnNewRound");
+    }
+
+    [Fact]
     public void Free_play_rests_only_once_the_call_and_the_name_just_tapped_have_sounded()
     {
         var host = Host(settings: world => RestTime.SetLimitMinutes(world, 1));
@@ -157,7 +189,9 @@ public sealed class GrownUpsTests : IDisposable
         host.Start(MainMenuScene.Name);
         host.AdvanceGame(20);
         host.World.Scenes.LoadScene(AnimalSoundsScene.Name);
-        host.AdvanceGame(30);
+        host.AdvanceGame(1);
+        host.Tap(host.World.FindObjectsOfType<AnimalFriends.Core.Animal>().First(a => a.animalObject?.Id == "cow").Transform.Position);
+        host.AdvanceGame(29);
         // Slowed down, the game's clock runs slower than the real one: play time follows the game's.
         host.World.Time.TimeScale = 0.5f;
         host.AdvanceReal(20);
@@ -167,6 +201,8 @@ public sealed class GrownUpsTests : IDisposable
         var record = PlayProgress.For(host.World).Record;
         Assert.Equal(40, record.SecondsOn(DateOnly.FromDateTime(now)), 0.1);
         Assert.Equal(new[] { AnimalSoundsScene.Name }, record.Games.Keys);
+        // Free play has no rounds; each animal tapped counts as one.
+        Assert.Equal(1, record.Games[AnimalSoundsScene.Name].Rounds);
     }
 
     public static TheoryData<string, string[]> HiddenSettings => new()
