@@ -266,15 +266,9 @@ public sealed class Build(AssetWriter writer, Emoji emoji, string work, string r
     }
 
     /// <summary>The font's licence text, taken from the Debian package it comes from.</summary>
-    private static string OflText()
-    {
-        var lines = File.ReadAllLines("/usr/share/doc/fonts-noto-core/copyright");
-        var start = Array.FindLastIndex(lines, l => l == "License: OFL-1.1");
-        var sb = new StringBuilder("Noto Sans: Copyright 2015-2020 Google LLC.\nThis Font Software is licensed under the SIL Open Font License, Version 1.1.\n\n");
-        for (var i = start + 1; i < lines.Length && (lines[i].StartsWith(' ') || lines[i].Length == 0); i++)
-            sb.Append(lines[i].Trim() == "." ? "" : lines[i].TrimStart()).Append('\n');
-        return sb.ToString();
-    }
+    private static string OflText() =>
+        "Noto Sans: Copyright 2015-2020 Google LLC.\nThis Font Software is licensed under the SIL Open Font License, Version 1.1.\n\n" +
+        Licences.CopyrightBlock("/usr/share/doc/fonts-noto-core/copyright", "License: OFL-1.1");
 
     public string Report()
     {
