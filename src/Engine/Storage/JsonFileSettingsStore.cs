@@ -75,19 +75,25 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             {
                 foreach (var property in doc.RootElement.EnumerateObject())
                 {
+                    // A lone surrogate escape ("\udc00") parses but is no text: that name or value cannot be kept.
+                    if (!TryText(() => property.Name, out string? name))
+                    {
+                        dropped.Add("(a name that is not text)");
+                        continue;
+                    }
                     var value = property.Value;
                     if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out long n))
                     {
-                        result[property.Name] = SettingValue.Of(n);
+                        result[name] = SettingValue.Of(n);
                     }
-                    else if (value.ValueKind == JsonValueKind.String)
+                    else if (value.ValueKind == JsonValueKind.String && TryText(() => value.GetString()!, out string? text))
                     {
-                        result[property.Name] = SettingValue.Of(value.GetString()!);
+                        result[name] = SettingValue.Of(text);
                     }
                     else
                     {
-                        result.Remove(property.Name);
-                        dropped.Add(property.Name);
+                        result.Remove(name);
+                        dropped.Add(name);
                     }
                 }
             }
@@ -114,6 +120,20 @@ public sealed class JsonFileSettingsStore : ISettingsStore
                 : $"The settings file {file} had values that are neither a whole number nor a text ({names}); they were dropped, the others kept, and the original was kept as {aside}.");
         }
         return result;
+    }
+
+    private static bool TryText(Func<string> read, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     public void Save(IReadOnlyDictionary<string, SettingValue> values)

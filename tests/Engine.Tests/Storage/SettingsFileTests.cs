@@ -71,6 +71,8 @@ public sealed class SettingsFileTests : IDisposable
         { "a null", dir => Write(dir, """{"Music": null, "Language": 3}"""), 3, "settings.json.bad" },
         { "a nested object", dir => Write(dir, """{"Language": 3, "Music": { "on": true }}"""), 3, "settings.json.bad" },
         { "a byte-order mark", dir => Write(dir, "\uFEFF{\"Language\": 3}"), 3, "" },
+        { "a lone surrogate in a value", dir => Write(dir, """{"Language": 3, "Music": "\udc00"}"""), 3, "settings.json.bad" },
+        { "a lone surrogate in a name", dir => Write(dir, """{"Language": 3, "\ud800x": 1}"""), 3, "settings.json.bad" },
         { "damage where .bad is a folder", dir =>
             {
                 Write(dir, "{ \"Language\": ");
