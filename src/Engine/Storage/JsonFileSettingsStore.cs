@@ -39,6 +39,9 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Test seam: runs between writing the temporary file and renaming it.</summary>
     internal Action? BeforeRename { get; set; }
 
+    /// <summary>Test seam: runs as the copy kept aside is written (a full disk throws here).</summary>
+    internal Action? WhileCopying { get; set; }
+
     public IReadOnlyDictionary<string, SettingValue> Load()
     {
         var result = new Dictionary<string, SettingValue>();
@@ -191,14 +194,16 @@ public sealed class JsonFileSettingsStore : ISettingsStore
 
     /// <summary>
     /// Moves (or copies) the file to the first free "NAME.bad" name and returns it; null when none could be
-    /// made, and then this run writes nothing.
+    /// made, and then this run writes nothing. An empty file under such a name holds nothing to keep (a copy that
+    /// a full disk cut short, say), so it may be written over.
     /// </summary>
     private string? SetAside(string file, bool move, byte[] bytes)
     {
         for (int i = 0; i < MaxSetAsideNames; i++)
         {
             string candidate = i == 0 ? file + ".bad" : $"{file}.bad.{i}";
-            if (File.Exists(candidate) || Directory.Exists(candidate))
+            bool empty = IsEmptyPlainFile(candidate);
+            if (!empty && (File.Exists(candidate) || Directory.Exists(candidate)))
             {
                 continue;
             }
@@ -206,26 +211,50 @@ public sealed class JsonFileSettingsStore : ISettingsStore
             {
                 if (move)
                 {
-                    File.Move(file, candidate, overwrite: false);
+                    File.Move(file, candidate, overwrite: empty);
                 }
                 else
                 {
-                    using var copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                    copy.Write(bytes);
-                    copy.Flush(flushToDisk: true);
+                    Copy(bytes, candidate, empty);
                 }
                 return candidate;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate))
+                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate) || IsEmptyPlainFile(candidate))
                 {
-                    // Not a name clash but a folder that refuses: no other name will do better.
+                    // Not a name taken meanwhile but a folder that refuses or has no room: no other name will do better.
                     break;
                 }
             }
         }
         writesRefused = true;
         return null;
+    }
+
+    /// <summary>Writes the copy whole or not at all: what a full disk cut short is taken away again.</summary>
+    private void Copy(byte[] bytes, string candidate, bool overwrite)
+    {
+        // Unbuffered: every byte has reached the file, or the write has failed, when the call returns.
+        var copy = new FileStream(candidate, overwrite ? FileMode.Truncate : FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
+        try
+        {
+            WhileCopying?.Invoke();
+            copy.Write(bytes);
+            copy.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            copy.Dispose();
+            File.Delete(candidate);
+            throw;
+        }
+        copy.Dispose();
+    }
+
+    private static bool IsEmptyPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists && info.LinkTarget is null && info.Length == 0;
     }
 }

@@ -83,6 +83,14 @@ public sealed class SettingsFileTests : IDisposable
                 Write(dir, "{ \"Language\": ");
                 File.WriteAllText(Path.Combine(dir, "settings.json.bad"), "older damage");
             }, null, "settings.json.bad.1" },
+        { "damage where every name holds an empty leftover", dir =>
+            {
+                Write(dir, "{ \"Language\": ");
+                for (int i = 0; i < 100; i++)
+                {
+                    File.WriteAllBytes(Path.Combine(dir, i == 0 ? "settings.json.bad" : $"settings.json.bad.{i}"), Array.Empty<byte>());
+                }
+            }, null, "settings.json.bad" },
         { "damage where no name is free", dir =>
             {
                 Write(dir, "{ \"Language\": ");
@@ -131,6 +139,27 @@ public sealed class SettingsFileTests : IDisposable
         {
             Assert.Equal("older damage", File.ReadAllText(file + ".bad"));
         }
+    }
+
+    /// <summary>A disk that is full while a stray value's copy is written keeps nothing half-made, and the next run with room saves.</summary>
+    [Fact]
+    public void A_copy_aside_that_finds_the_disk_full_leaves_nothing_and_the_next_run_with_room_saves()
+    {
+        const string original = """{"Language":3,"Music":true,"session_count":4}""";
+        File.WriteAllText(FilePath, original);
+        var messages = new List<string>();
+        var full = new JsonFileSettingsStore(FilePath, messages.Add) { WhileCopying = () => throw new IOException("No space left on device") };
+        Assert.Equal(3, full.Load()["Language"].Integer);
+        full.Save(new Dictionary<string, SettingValue> { ["Language"] = SettingValue.Of(5) });
+        Assert.Contains("no copy could be kept aside", messages.Single());
+        Assert.Equal(original, File.ReadAllText(FilePath));
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(dir).Select(Path.GetFileName));
+
+        var roomy = new JsonFileSettingsStore(FilePath);
+        Assert.Equal(4, roomy.Load()["session_count"].Integer);
+        roomy.Save(new Dictionary<string, SettingValue> { ["Language"] = SettingValue.Of(5) });
+        Assert.Equal(original, File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal(5, new JsonFileSettingsStore(FilePath).Load()["Language"].Integer);
     }
 
     private static bool IsSpecial(string file) => File.ResolveLinkTarget(file, returnFinalTarget: true) is not null
