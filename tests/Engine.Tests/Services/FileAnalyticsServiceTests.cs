@@ -40,6 +40,23 @@ public class FileAnalyticsServiceTests : IDisposable
         Assert.Equal(new KeyValuePair<string, object?>[] { new("old_ver", "1.4.2"), new("new_ver", 42L) }, parameters);
     }
 
+    /// <summary>A full disk can leave the last line cut short; another program can leave it without its end.</summary>
+    [Theory]
+    [InlineData("{\"name\"")]
+    [InlineData("{\"name\":\"app_open\",\"params\":{}}")]
+    public void An_event_after_a_last_line_without_its_end_starts_a_line_of_its_own(string cut)
+    {
+        Directory.CreateDirectory(folder);
+        var analytics = new FileAnalyticsService(folder);
+        File.WriteAllText(analytics.FilePath, cut);
+
+        analytics.LogEvent("level_start");
+        analytics.LogEvent("level_end");
+
+        Assert.Equal(new[] { cut, """{"name":"level_start","params":{}}""", """{"name":"level_end","params":{}}""" },
+            File.ReadAllLines(analytics.FilePath));
+    }
+
     [Fact]
     public void Events_from_several_threads_never_mix_their_lines()
     {

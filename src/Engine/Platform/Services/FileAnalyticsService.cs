@@ -21,6 +21,9 @@ public sealed class FileAnalyticsService : IAnalyticsService
     private readonly object gate = new();
     private bool reportedFailure;
 
+    // True once this run has appended a whole line: the file then ends with one.
+    private bool lastLineWhole;
+
     public FileAnalyticsService(string dataFolder, Tracer? tracer = null, Action<string>? report = null)
     {
         FilePath = Path.Combine(dataFolder, FileName);
@@ -29,6 +32,28 @@ public sealed class FileAnalyticsService : IAnalyticsService
     }
 
     public string FilePath { get; }
+
+    private bool EndsWithNewLine()
+    {
+        using var reader = RegularFile.OpenRead(FilePath);
+        if (reader.Length == 0)
+        {
+            return true;
+        }
+        reader.Seek(-1, SeekOrigin.End);
+        return reader.ReadByte() == '\n';
+    }
+
+    private static void TryCut(FileStream stream, long length)
+    {
+        try
+        {
+            stream.SetLength(length);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     /// <summary>When set (another copy of the game owns the data folder), events reach only the trace.</summary>
     public bool ReadOnly { get; set; }
@@ -76,7 +101,21 @@ public sealed class FileAnalyticsService : IAnalyticsService
                 line.Write("\n"u8);
                 // The whole line in one appending write, so lines of two writers never mix.
                 using var stream = RegularFile.OpenAppend(FilePath);
-                stream.Write(line.WrittenSpan);
+                long before = stream.Length;
+                // A file that does not end its last line (cut by a full disk, or edited) would swallow this event.
+                bool separate = !lastLineWhole && before > 0 && !EndsWithNewLine();
+                try
+                {
+                    stream.Write(separate ? [(byte)'\n', .. line.WrittenSpan] : line.WrittenSpan);
+                    lastLineWhole = true;
+                }
+                catch (IOException)
+                {
+                    lastLineWhole = false;
+                    // What part of the line a full disk took is cut off again, as far as the disk lets it.
+                    TryCut(stream, before);
+                    throw;
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
