@@ -44,6 +44,11 @@ public static class DesktopApp
 
         try
         {
+            // Checked before anything starts: a run should not end in finding it cannot save what it was asked for.
+            if (options.ScreenshotPath is string shot)
+            {
+                options = options with { ScreenshotPath = ScreenshotFile.Prepare(shot) };
+            }
             string assetsRoot = environment.AssetsRoot ?? ContentCheck.FindAssetsRoot()
                 ?? throw new ContentCheckException(Path.Combine("assets", ContentCheck.ManifestName), "not found above the program or the working folder");
             // The manifest and the catalogue are read once, for the check, the font and the scenes alike.
@@ -98,6 +103,12 @@ public static class DesktopApp
                     session.World.Start(session.FirstScene);
                     StartTimes.Mark("first scene built");
                 }, contentCheck);
+                if (runner.ScreenshotFailure is not null)
+                {
+                    // Already told, as an error of the run.
+                    session.World.Quit();
+                    return ExitCodes.Exception;
+                }
             }
             session.World.Quit();
             return Outcome(session.World.ExceptionCount, environment);

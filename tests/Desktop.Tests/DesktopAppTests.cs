@@ -80,6 +80,8 @@ public class DesktopAppTests
     [InlineData("--autoplay cheat --headless --scene Test", "cheat")]
     [InlineData("--autoplay tour --headless --scene Test", "--autoplay tour")]
     [InlineData("--trace /dev/null/t.jsonl --headless --scene Test", "/dev/null/t.jsonl")]
+    [InlineData("--screenshot /dev/null/shot.png --scene Test", "/dev/null/shot.png")]
+    [InlineData("--screenshot / --scene Test", "/ is a folder")]
     public void A_bad_command_line_exits_2_with_a_message_naming_the_culprit(string commandLine, string named)
     {
         using var run = new TestRun();

@@ -308,10 +308,14 @@ public sealed class WindowedRunner
         }
     }
 
+    /// <summary>Why the last screenshot could not be saved, or null.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
     /// <summary>Draws the last frame again at the reference size, off screen, and saves it.</summary>
-    private void SaveScreenshot(FrameRenderer renderer, string path)
+    private unsafe void SaveScreenshot(FrameRenderer renderer, string path)
     {
         var target = Raylib.LoadRenderTexture((int)Letterbox.ReferenceWidth, (int)Letterbox.ReferenceHeight);
+        string full = Path.GetFullPath(path);
         try
         {
             var box = Letterbox.Fit(Letterbox.ReferenceWidth, Letterbox.ReferenceHeight);
@@ -325,18 +329,34 @@ public sealed class WindowedRunner
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render textures are stored bottom-up.
             Raylib.ImageFlipVertical(ref image);
-            string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            bool saved = Raylib.ExportImage(image, full);
+            // Encoded in memory and written by the game: raylib's own file write neither tells a short write nor
+            // takes every folder name on every system.
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
             Raylib.UnloadImage(image);
-            if (!saved)
+            if (png is null || size <= 0)
             {
-                session.World.Log.Error($"Could not save the screenshot {full}", "desktop");
+                throw new IOException("the picture could not be encoded");
             }
-            else
+            try
             {
-                environment.Out.WriteLine($"Screenshot saved to {full}");
+                ScreenshotFile.Write(full, new ReadOnlySpan<byte>(png, size));
             }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+            ScreenshotFailure = null;
+            environment.Out.WriteLine($"Screenshot saved to {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotFailure = $"Could not save the screenshot {full}: {ex.Message}";
+            session.World.Log.Error(ScreenshotFailure, "desktop");
         }
         finally
         {

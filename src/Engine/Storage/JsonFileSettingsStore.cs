@@ -252,9 +252,5 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         copy.Dispose();
     }
 
-    private static bool IsEmptyPlainFile(string path)
-    {
-        var info = new FileInfo(path);
-        return info.Exists && info.LinkTarget is null && info.Length == 0;
-    }
+    private static bool IsEmptyPlainFile(string path) => RegularFile.IsPlainFile(path) && new FileInfo(path).Length == 0;
 }

@@ -79,6 +79,43 @@ public static class RegularFile
         return stream;
     }
 
+    /// <summary>
+    /// Whether a plain file is at <paramref name="path"/> (not following a last link): not a folder, device, pipe or
+    /// socket. Before removing a file it did not make itself, the game asks this: a device such as /dev/full given as
+    /// a file name must never be unlinked.
+    /// </summary>
+    public static bool IsPlainFile(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return File.Exists(path);
+        }
+        ushort mode;
+        if (OperatingSystem.IsLinux())
+        {
+            // statx's record has one layout on every processor, unlike stat's.
+            const int atNoFollow = 0x100, currentFolder = -100, wantType = 0x1;
+            var record = new byte[256];
+            if (statx(currentFolder, path, atNoFollow, wantType, record) != 0)
+            {
+                return false;
+            }
+            mode = BitConverter.ToUInt16(record, 28);
+        }
+        else
+        {
+            // macOS: st_dev (4 bytes), then st_mode.
+            var record = new byte[512];
+            if (lstat(path, record) != 0)
+            {
+                return false;
+            }
+            mode = BitConverter.ToUInt16(record, 4);
+        }
+        const int typeBits = 0xF000, plain = 0x8000;
+        return (mode & typeBits) == plain;
+    }
+
     private static FileStream Open(string path, FileAccess access)
     {
         if (Directory.Exists(path))
@@ -133,6 +170,12 @@ public static class RegularFile
         }
         return new SafeFileHandle(fd, ownsHandle: true);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] record);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int lstat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] record);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int flock(SafeFileHandle fd, int operation);
