@@ -71,23 +71,7 @@ public sealed class GameSession : IDisposable
             early.Add($"Could not create the data folder {dataFolder}: {ex.Message}");
         }
 
-        // Two copies writing one folder would spoil each other's files: the second one only reads them.
-        FileStream? folderLock = null;
-        bool shared = false;
-        try
-        {
-            folderLock = RegularFile.TryLock(Path.Combine(dataFolder, LockFileName));
-            if (folderLock is null)
-            {
-                shared = true;
-                early.Add($"Another copy of the game is using the data folder {dataFolder}; this one leaves its files alone and keeps its settings in memory.");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A folder without locks (or without room) still serves one copy; its own writes report their failures.
-            early.Add($"Could not lock the data folder {dataFolder}: {ex.Message}");
-        }
+        var folderLock = LockDataFolder(dataFolder, early, out bool shared);
 
         JsonLinesTraceSink? trace = null;
         if (options.TracePath is not null)
@@ -156,6 +140,46 @@ public sealed class GameSession : IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// Two copies writing one folder would spoil each other's files: the second one only reads them. A lock file that
+    /// is not a plain file (a folder, a pipe) cannot be locked; every copy then takes the next name, so they still
+    /// meet on one. Null when another copy holds it (<paramref name="shared"/>) or the folder has no locks at all.
+    /// </summary>
+    internal static FileStream? LockDataFolder(string dataFolder, List<string> early, out bool shared)
+    {
+        shared = false;
+        string problem = "";
+        for (int i = 0; i < LockFileNames; i++)
+        {
+            string path = Path.Combine(dataFolder, i == 0 ? LockFileName : $"{LockFileName}.{i}");
+            try
+            {
+                if (RegularFile.TryLock(path) is { } held)
+                {
+                    return held;
+                }
+                shared = true;
+                early.Add($"Another copy of the game is using the data folder {dataFolder}; this one leaves its files alone and keeps its settings in memory.");
+                return null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                problem = ex.Message;
+                bool taken = Directory.Exists(path) || File.Exists(path) && !RegularFile.IsPlainFile(path);
+                if (!taken)
+                {
+                    break;
+                }
+            }
+        }
+        // A folder without locks (or without room) still serves one copy; its own writes report their failures.
+        early.Add($"Could not lock the data folder {dataFolder}: {problem}");
+        return null;
+    }
+
+    /// <summary>How many names the lock may take when the ones before it are not plain files.</summary>
+    private const int LockFileNames = 10;
 
     private static GameSession Wire(World world, LaunchOptions options, HostEnvironment environment, string dataFolder, ContentFiles files,
         JsonLinesTraceSink? trace, bool shared)

@@ -381,6 +381,36 @@ public class DesktopAppTests
         Assert.Contains("analytics", run.Error);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a named pipe")]
+    public void A_lock_file_that_is_not_a_plain_file_still_keeps_a_second_copy_out(string what)
+    {
+        if (OperatingSystem.IsWindows() && what == "a named pipe")
+        {
+            return;
+        }
+        using var run = new TestRun();
+        string lockPath = Path.Combine(run.Data, GameSession.LockFileName);
+        Directory.CreateDirectory(run.Data);
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(lockPath);
+        }
+        else
+        {
+            Assert.Equal(0, mkfifo(lockPath, Convert.ToInt32("600", 8)));
+        }
+        var messages = new List<string>();
+        using var first = GameSession.LockDataFolder(run.Data, messages, out bool firstShared);
+        Assert.NotNull(first);
+        Assert.False(firstShared);
+        using var second = GameSession.LockDataFolder(run.Data, messages, out bool secondShared);
+        Assert.Null(second);
+        Assert.True(secondShared);
+        Assert.Contains("Another copy", Assert.Single(messages));
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_says_so_and_leaves_the_first_ones_files_alone()
     {
