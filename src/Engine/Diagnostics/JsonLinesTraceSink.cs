@@ -6,23 +6,29 @@ namespace AnimalFriends.Engine.Diagnostics;
 /// <summary>
 /// Writes each record as one JSON object per line: t, rt, frame, scene, kind, then the kind's fields.
 /// A stream that fails (a full disk, /dev/full) is reported once through the failure handler; from then on
-/// the sink writes nothing, so the trace can never end the game.
+/// the sink writes nothing, so the trace can never end the game. Each line goes to the stream in one write and
+/// a line that a full disk cut short is taken off again, so the trace always ends on a whole line.
 /// </summary>
 public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
 {
     private readonly Stream stream;
+    private readonly MemoryStream line = new();
     private readonly Utf8JsonWriter writer;
     private readonly Action<string>? failed;
     private readonly object gate = new();
     private static readonly byte[] NewLine = "\n"u8.ToArray();
     private bool broken;
 
+    // The length of the stream's whole lines: where a failed write is cut back to.
+    private long written;
+
     /// <param name="failed">Told once, with the reason, when the stream stops taking the trace.</param>
     public JsonLinesTraceSink(Stream stream, Action<string>? failed = null)
     {
         this.stream = stream;
         this.failed = failed;
-        writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        writer = new Utf8JsonWriter(line, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        written = stream.CanSeek ? stream.Length : 0;
     }
 
     /// <summary>True once a write has failed; nothing more is written.</summary>
@@ -39,7 +45,8 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
 
     /// <summary>Creates (or empties) the file at <paramref name="path"/>; its folder must exist, nothing else is created.</summary>
     public static JsonLinesTraceSink Create(string path, Action<string>? failed = null) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), failed);
+        // Unbuffered: the sink hands over whole lines itself.
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 0), failed);
 
     public void Write(TraceRecord record)
     {
@@ -51,18 +58,22 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
             }
             try
             {
-                WriteLine(record);
+                Encode(record);
+                stream.Write(line.GetBuffer(), 0, (int)line.Length);
+                written += line.Length;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
             {
+                CutBack();
                 Fail(ex);
             }
         }
     }
 
-    private void WriteLine(TraceRecord record)
+    private void Encode(TraceRecord record)
     {
-        writer.Reset(stream);
+        line.SetLength(0);
+        writer.Reset(line);
         writer.WriteStartObject();
         writer.WriteNumber("t", Math.Round(record.Time, 4));
         writer.WriteNumber("rt", Math.Round(record.RealTime, 4));
@@ -83,7 +94,22 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
         }
         writer.WriteEndObject();
         writer.Flush();
-        stream.Write(NewLine);
+        line.Write(NewLine);
+    }
+
+    /// <summary>Takes off what a failed write left of its line, where the stream allows.</summary>
+    private void CutBack()
+    {
+        try
+        {
+            if (stream.CanSeek && stream.Length > written)
+            {
+                stream.SetLength(written);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or NotSupportedException or ObjectDisposedException)
+        {
+        }
     }
 
     internal static void WriteValue(Utf8JsonWriter writer, object? value)
@@ -121,12 +147,12 @@ public sealed class JsonLinesTraceSink : ITraceSink, IDisposable
             {
                 if (!broken)
                 {
-                    writer.Flush();
                     stream.Flush();
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
             {
+                CutBack();
                 Fail(ex);
             }
             // What the stream could not take is lost either way; the failure has been told once.

@@ -81,4 +81,43 @@ public class JsonLinesTraceSinkTests
         Assert.Single(told);
         Assert.Contains("No space left on device", told[0]);
     }
+
+    /// <summary>A file on a disk that fills: each write takes what room is left, then fails.</summary>
+    private sealed class FillingDisk(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int taken = (int)Math.Clamp(room - Length, 0, count);
+            base.Write(buffer, offset, taken);
+            if (taken < count)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    [InlineData(1000)]
+    public void A_trace_on_a_disk_that_fills_ends_on_a_whole_line(int room)
+    {
+        var disk = new FillingDisk(room);
+        var sink = new JsonLinesTraceSink(disk);
+        var world = new World();
+        world.Tracer.AddSink(sink);
+        for (int i = 0; i < 50; i++)
+        {
+            world.Tracer.Emit("log", ("tag", null), ("message", $"line {i}"));
+        }
+        string text = Encoding.UTF8.GetString(disk.ToArray());
+        sink.Dispose();
+
+        Assert.True(sink.HasFailed);
+        Assert.True(text.Length == 0 || text.EndsWith('\n'), text[^Math.Min(40, text.Length)..]);
+        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            JsonDocument.Parse(line).Dispose();
+        }
+    }
 }
