@@ -137,11 +137,13 @@ public static partial class CommandLineParser
     {
         if (!LanguageCode().IsMatch(value))
         {
-            throw new CommandLineException($"--language needs a language code such as en, de or pt_BR, not \"{value}\".");
+            throw new CommandLineException($"--language needs a language code such as en, de, pt_BR or tr_TR.UTF-8, not \"{value}\".");
         }
         return value;
     }
 
-    [GeneratedRegex("^[A-Za-z]{2,3}([_-][A-Za-z0-9]{2,8})?$")]
+    // What LANG and LC_ALL take: a language with its country, character set and variant ("tr_TR.UTF-8",
+    // "ca_ES@valencia"), and "C" or "POSIX" (English).
+    [GeneratedRegex("^(C|POSIX|[A-Za-z]{2,3}([_-][A-Za-z0-9]{2,8})?)(\\.[A-Za-z0-9_-]{1,20})?(@[A-Za-z0-9_-]{1,20})?$")]
     private static partial Regex LanguageCode();
 }

@@ -265,6 +265,10 @@ public class DesktopAppTests
     [InlineData(null, "fr_FR.UTF-8", false, null, SystemLanguage.French)]
     [InlineData("tr", "fr_FR.UTF-8", false, null, SystemLanguage.Turkish)]
     [InlineData(null, null, false, null, SystemLanguage.English)]
+    // The option takes what LANG takes.
+    [InlineData("tr_TR.UTF-8", "fr_FR.UTF-8", false, null, SystemLanguage.Turkish)]
+    [InlineData("ca_ES@valencia", null, false, null, SystemLanguage.Catalan)]
+    [InlineData("C", "fr_FR.UTF-8", false, null, SystemLanguage.English)]
     // Windows: its display language, whatever a Unix shell or Wine left in LANG; the option still comes first.
     [InlineData(null, "fr_FR.UTF-8", true, "tr-TR", SystemLanguage.Turkish)]
     [InlineData(null, null, true, "de-CH", SystemLanguage.German)]
