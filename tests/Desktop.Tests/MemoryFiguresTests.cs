@@ -13,7 +13,7 @@ public class MemoryFiguresTests
         var read = MemoryFigures.Parse("measured: wall=1") ?? MemoryFigures.Parse(figures.Format());
 
         Assert.Equal(figures, read);
-        Assert.Equal(90.5 - 10.5 - 60.5 - 7.5 - 11.5, read!.Value.Rest, 6);
+        Assert.Equal(90.5 - 10.5 - 60.5 - 11.5, read!.Value.Rest, 6);
     }
 
     [Fact]

@@ -6,9 +6,11 @@ namespace AnimalFriends.Desktop.Bench;
 
 /// <summary>
 /// Where the process's own memory (RssAnon: what is not a mapped file) goes, in megabytes, read inside a run for the
-/// benchmark: the managed heap (committed), the native heaps (malloc: in use and free but held), which hold the
-/// pictures (with software OpenGL the driver's copies live there too) and the decoded sounds, the pages that libraries
-/// wrote to (relocations, the software renderer's own data), and the rest (the runtime, JIT'd code, thread stacks).
+/// benchmark: the managed heap (committed), the native heaps (malloc: in use, and free in their arenas, most of which is
+/// handed back to the system), which hold the pictures (with software OpenGL the driver's copies live there too) and the
+/// decoded sounds, the pages that libraries wrote to (relocations, the software renderer's own data), and the rest (the
+/// runtime, JIT'd code, thread stacks). The parts are counted as allocated, so they may add up to a little more than the
+/// total: an allocation's pages that were never touched are not resident.
 /// </summary>
 public readonly record struct MemoryFigures(double Own, double Libraries, double Managed, double NativeInUse, double NativeFree,
     double Pictures, double PicturesCpu, double WindowPictures, double Font, double Sounds, double LibraryData)
@@ -18,7 +20,7 @@ public readonly record struct MemoryFigures(double Own, double Libraries, double
     private const double Megabyte = 1024.0 * 1024.0;
 
     /// <summary>What none of the parts above accounts for: the runtime and JIT'd code, thread stacks, other mappings.</summary>
-    public double Rest => Own - Managed - NativeInUse - NativeFree - LibraryData;
+    public double Rest => Own - Managed - NativeInUse - LibraryData;
 
     /// <summary>Reads the figures now; zeros where this system does not tell (not Linux).</summary>
     public static MemoryFigures Read(PictureMemory pictures, long soundBytes)
@@ -57,7 +59,7 @@ public readonly record struct MemoryFigures(double Own, double Libraries, double
     public string Describe() => string.Create(CultureInfo.InvariantCulture,
         $"own {Own:0.0} MB (RssAnon; mapped files {Libraries:0.0} MB besides): managed heap {Managed:0.0}, native heaps {NativeInUse:0.0} in use " +
         $"(pictures {Pictures:0.0} loaded + {PicturesCpu:0.0} decoded not uploaded, window-sized pictures {WindowPictures:0.0}, font {Font:0.0}, " +
-        $"sounds {Sounds:0.0}) + {NativeFree:0.0} free but held, libraries' written pages {LibraryData:0.0}, " +
+        $"sounds {Sounds:0.0}), {NativeFree:0.0} free in their arenas (mostly handed back), libraries' written pages {LibraryData:0.0}, " +
         $"runtime, JIT'd code, stacks and the rest {Rest:0.0}");
 
     private static Dictionary<string, long> StatusKilobytes()
