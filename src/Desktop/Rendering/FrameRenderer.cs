@@ -173,7 +173,7 @@ public sealed class FrameRenderer : IDisposable
             }
             Vector2 bl = command.BottomLeft, br = command.BottomRight, tr = command.TopRight, tl = command.TopLeft;
             // A picture paints only the part left after its transparent borders were cut (and nothing before it is loaded).
-            if (command.Kind == RenderCommandKind.Sprite && command.SpritePath is string path && textures.TryGet(path, out var picture)
+            if (command.Kind == RenderCommandKind.Sprite && command.SpritePath is string path && textures.TryGetShape(path, out var picture)
                 && !CropQuad(command, picture.Crop, out _, out bl, out br, out tr, out tl))
             {
                 into[i] = default;
@@ -290,7 +290,7 @@ public sealed class FrameRenderer : IDisposable
         ref readonly var first = ref list[0];
         if (first.Kind != RenderCommandKind.Sprite || first.SpritePath is not string path || !IsUpright(first)
             || first.Color.A < 1f || first.Uv != new Rect(0f, 0f, 1f, 1f)
-            || !textures.TryGet(path, out var picture) || !picture.Opaque)
+            || !textures.TryGetShape(path, out var picture) || !picture.Opaque)
         {
             return false;
         }
@@ -358,7 +358,8 @@ public sealed class FrameRenderer : IDisposable
         count = Math.Min(count, commands.Length);
         for (int i = 0; i < count; i++)
         {
-            if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGet(path, out _)))
+            // A parked layer is drawn through the landscape's composite, which the landscape readied first.
+            if (commands[i].Kind == RenderCommandKind.Sprite && (commands[i].SpritePath is not string path || !textures.TryGetShape(path, out _)))
             {
                 return i;
             }

@@ -26,6 +26,12 @@ public sealed class LandscapeComposite : IDisposable
     /// <summary>Frames in a row with a changed landscape after which it counts as moving and is drawn layer by layer.</summary>
     private const int MovingAfterFrames = 3;
 
+    /// <summary>
+    /// Drawn frames with the composite unchanged after which its layers' own textures are let go (parked): the composite
+    /// holds all that is drawn of them. Not at once, so a window being resized (composed anew in every frame) keeps them.
+    /// </summary>
+    public const int ParkAfterFrames = 30;
+
     private readonly TextureCache textures;
     private readonly List<RenderCommand> layers = new();
     private RenderTexture2D target;
@@ -37,6 +43,9 @@ public sealed class LandscapeComposite : IDisposable
     private bool upToDate;
     // The uploads of the layers composed (summed): a layer made again at a larger size is composed again.
     private long composedUploads, uploads;
+    private int unchangedFrames;
+    // The layers whose textures this composite let go.
+    private readonly List<string> parked = new();
 
     public LandscapeComposite(TextureCache textures) => this.textures = textures;
 
@@ -51,8 +60,20 @@ public sealed class LandscapeComposite : IDisposable
     /// <summary>Bytes the composite holds.</summary>
     public long Bytes => hasTarget ? (long)target.Texture.Width * target.Texture.Height * 4 : 0;
 
-    /// <summary>Finds the landscape of <paramref name="list"/> and composes it for <paramref name="box"/> if needed; call outside any drawing.</summary>
+    /// <summary>
+    /// Finds the landscape of <paramref name="list"/> and composes it for <paramref name="box"/> if needed; call outside any
+    /// drawing. A parked layer that is drawn by itself in this frame (the composite does not stand for it) is loaded first.
+    /// </summary>
     public void Prepare(RenderList list, Letterbox box)
+    {
+        PrepareRun(list, box);
+        if (parked.Count > 0)
+        {
+            LoadParkedDrawnAlone(list.Commands);
+        }
+    }
+
+    private void PrepareRun(RenderList list, Letterbox box)
     {
         Count = 0;
         var commands = list.Commands;
@@ -82,7 +103,7 @@ public sealed class LandscapeComposite : IDisposable
         uploads = 0;
         foreach (ref readonly var layer in run)
         {
-            if (!textures.TryGet(layer.SpritePath!, out var picture))
+            if (!textures.TryGetShape(layer.SpritePath!, out var picture))
             {
                 // Not decoded yet: drawn layer by layer until it is.
                 return;
@@ -112,7 +133,15 @@ public sealed class LandscapeComposite : IDisposable
         }
         if (!upToDate || box != composedFor || uploads != composedUploads)
         {
-            Compose(run, box);
+            Compose(run, box, visible);
+        }
+        else if (++unchangedFrames == ParkAfterFrames)
+        {
+            foreach (ref readonly var layer in run)
+            {
+                textures.Park(layer.SpritePath!);
+                parked.Add(layer.SpritePath!);
+            }
         }
         First = first;
         Count = count;
@@ -168,11 +197,50 @@ public sealed class LandscapeComposite : IDisposable
         }
     }
 
-    private void Compose(ReadOnlySpan<RenderCommand> run, Letterbox box)
+    /// <summary>Loads again, and waits for, the parked layers that this frame draws by themselves.</summary>
+    private void LoadParkedDrawnAlone(ReadOnlySpan<RenderCommand> commands)
     {
-        // Whole target pixels, so that the composite lands 1:1 on the window's pixels.
+        // Those the cache let go of since (a scene left) are no longer this composite's.
+        parked.RemoveAll(path => !textures.IsParked(path));
+        List<string>? load = null;
+        foreach (string path in parked)
+        {
+            bool drawn = false;
+            for (int i = 0; i < commands.Length && !drawn; i++)
+            {
+                drawn = string.Equals(commands[i].SpritePath, path, StringComparison.Ordinal) && !(Count > 0 && i >= First && i < First + Count);
+            }
+            if (drawn)
+            {
+                (load ??= new List<string>()).Add(path);
+            }
+        }
+        if (load is not null)
+        {
+            textures.Prefetch(load);
+            parked.RemoveAll(load.Contains);
+        }
+    }
+
+    /// <summary>Composes the layers for <paramref name="box"/>; only the rows from the top of the highest layer (<paramref name="visible"/>, a fraction of the screen's height from its bottom edge) down are kept.</summary>
+    private void Compose(ReadOnlySpan<RenderCommand> run, Letterbox box, float visible)
+    {
+        // Parked layers are loaded again to compose them (a resize, say), and parked again once the composite has held.
+        var paths = new List<string>(run.Length);
+        foreach (ref readonly var layer in run)
+        {
+            paths.Add(layer.SpritePath!);
+        }
+        if (paths.Exists(textures.IsParked))
+        {
+            textures.Prefetch(paths);
+        }
+        parked.RemoveAll(paths.Contains);
+        unchangedFrames = 0;
+        uploads = 0;
+        // Whole target pixels, so that the composite lands 1:1 on the window's pixels; the empty sky above the layers is left out.
         originX = (int)MathF.Floor(box.OffsetX);
-        originY = (int)MathF.Floor(box.OffsetY);
+        originY = Math.Max((int)MathF.Floor(box.OffsetY), (int)MathF.Floor(box.OffsetY + box.Height * (1f - visible)) - 1);
         int width = Math.Max(1, (int)MathF.Ceiling(box.OffsetX + box.Width) - originX);
         int height = Math.Max(1, (int)MathF.Ceiling(box.OffsetY + box.Height) - originY);
         if (!hasTarget || target.Texture.Width != width || target.Texture.Height != height)
@@ -191,6 +259,7 @@ public sealed class LandscapeComposite : IDisposable
             if (textures.TryGet(command.SpritePath!, out var picture))
             {
                 FrameRenderer.PictureQuad(picture, local, command, new Color(255, 255, 255, 255));
+                uploads += picture.Upload;
             }
         }
         Raylib.EndBlendMode();

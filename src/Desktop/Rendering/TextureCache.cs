@@ -16,7 +16,9 @@ namespace AnimalFriends.Desktop.Rendering;
 /// Pictures as wide or as tall as the reference screen (the landscapes, the rails) are never shown with more than
 /// one of their pixels per screen pixel: in a window smaller than the reference screen they are kept at the window's
 /// scale (<see cref="SetWindowScale"/>), less than half the memory in a 1280x720 window, and made again at the
-/// larger size, in the background, when the window grows (the smaller one is shown meanwhile).
+/// larger size, in the background, when the window grows (the smaller one is shown meanwhile). A picture drawn only
+/// through a composite of it (a still landscape layer) can be parked (<see cref="Park"/>): its texture goes, what is
+/// known of its shape stays, and it is loaded again when it is drawn itself.
 /// </para>
 /// <para>
 /// The first frame of a scene waits for all of its pictures (<see cref="Prefetch"/>, decoded in parallel) so it
@@ -61,7 +63,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public readonly record struct Picture(Texture2D Texture, EngineRect Crop, bool Opaque, float OpaqueBottom, long Upload = 0);
 
-    public int Count => textures.Count(t => t.Value is not null);
+    public int Count => textures.Count(t => t.Value is { Parked: false });
 
     public long Bytes => bytes;
 
@@ -124,7 +126,8 @@ public sealed class TextureCache : IDisposable
 
     private void RemakeIfSmall(string path, Entry? entry)
     {
-        if (entry is { Step: int held } && held < scaleStep && !remaking.ContainsKey(path))
+        // A parked picture is made at the window's scale when it is loaded again.
+        if (entry is { Parked: false, Step: int held } && held < scaleStep && !remaking.ContainsKey(path))
         {
             remaking[path] = DecodeOnWorker(path, scaleStep);
         }
@@ -159,8 +162,7 @@ public sealed class TextureCache : IDisposable
             {
                 break;
             }
-            Raylib.UnloadTexture(entry.Texture);
-            bytes -= entry.Bytes;
+            Unload(entry);
             textures.Remove(path);
             Changed(path);
         }
@@ -171,17 +173,44 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var (path, entry) in textures.Where(t => t.Value is not null && t.Value.LastUsed < frame).ToList())
         {
-            Raylib.UnloadTexture(entry!.Texture);
-            bytes -= entry.Bytes;
+            Unload(entry!);
             textures.Remove(path);
             Changed(path);
         }
     }
 
+    /// <summary>
+    /// Lets go of the texture of <paramref name="path"/> but keeps its shape (<see cref="TryGetShape"/>): for a picture that
+    /// is drawn only through a composite of it. Drawing it again (<see cref="TryGet"/>, <see cref="Prefetch"/>) loads it again.
+    /// </summary>
+    public void Park(string path)
+    {
+        if (textures.TryGetValue(path, out var entry) && entry is { Parked: false } && !remaking.ContainsKey(path))
+        {
+            Unload(entry);
+            entry.Parked = true;
+        }
+    }
+
+    /// <summary>Whether <paramref name="path"/> is parked (<see cref="Park"/>).</summary>
+    public bool IsParked(string path) => textures.TryGetValue(path, out var entry) && entry is { Parked: true };
+
+    private void Unload(Entry entry)
+    {
+        if (!entry.Parked)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+            bytes -= entry.Bytes;
+        }
+    }
+
+    // Uploaded, or known not to load; not parked.
+    private bool Held(string path) => textures.TryGetValue(path, out var entry) && entry is not { Parked: true };
+
     /// <summary>Loads every picture of <paramref name="paths"/> that is not loaded yet, decoding them in parallel, and waits.</summary>
     public void Prefetch(IEnumerable<string> paths)
     {
-        var wanted = paths.Where(p => !textures.ContainsKey(p)).Distinct(StringComparer.Ordinal).ToList();
+        var wanted = paths.Where(p => !Held(p)).Distinct(StringComparer.Ordinal).ToList();
         BeginDecoding(wanted);
         foreach (string path in wanted)
         {
@@ -197,7 +226,7 @@ public sealed class TextureCache : IDisposable
     {
         foreach (string path in paths)
         {
-            if (!textures.ContainsKey(path))
+            if (!Held(path))
             {
                 StartDecoding(path);
             }
@@ -239,8 +268,7 @@ public sealed class TextureCache : IDisposable
         if (Finish(path, decoded) is { } entry)
         {
             entry.LastUsed = old.LastUsed;
-            Raylib.UnloadTexture(old.Texture);
-            bytes -= old.Bytes;
+            Unload(old);
         }
         else
         {
@@ -251,7 +279,7 @@ public sealed class TextureCache : IDisposable
     /// <summary>The picture at <paramref name="path"/>; false while it is still being decoded, or if it cannot be shown.</summary>
     public bool TryGet(string path, out Picture picture)
     {
-        if (!textures.TryGetValue(path, out var entry))
+        if (!textures.TryGetValue(path, out var entry) || entry is { Parked: true })
         {
             var task = StartDecoding(path);
             if (!task.IsCompleted)
@@ -269,6 +297,21 @@ public sealed class TextureCache : IDisposable
         entry.LastUsed = frame;
         picture = new Picture(entry.Texture, entry.Crop, entry.Opaque, entry.OpaqueBottom, entry.Upload);
         return true;
+    }
+
+    /// <summary>
+    /// What is known of the picture at <paramref name="path"/> without drawing it (its part kept, its opacity, its upload);
+    /// for a parked picture without its texture. Otherwise as <see cref="TryGet"/>.
+    /// </summary>
+    public bool TryGetShape(string path, out Picture picture)
+    {
+        if (textures.TryGetValue(path, out var entry) && entry is { Parked: true })
+        {
+            entry.LastUsed = frame;
+            picture = new Picture(default, entry.Crop, entry.Opaque, entry.OpaqueBottom, entry.Upload);
+            return true;
+        }
+        return TryGet(path, out picture);
     }
 
     private Task<Decoded> StartDecoding(string path)
@@ -508,7 +551,7 @@ public sealed class TextureCache : IDisposable
         {
             if (entry is not null)
             {
-                Raylib.UnloadTexture(entry.Texture);
+                Unload(entry);
             }
         }
         textures.Clear();
@@ -548,5 +591,8 @@ public sealed class TextureCache : IDisposable
         public int? Step { get; init; }
 
         public long Upload { get; init; }
+
+        /// <summary>The texture is let go; the shape is still known (<see cref="Park"/>).</summary>
+        public bool Parked { get; set; }
     }
 }
