@@ -104,12 +104,19 @@ public sealed class ParentsCorner : Component
     public void Refresh()
     {
         var progress = PlayProgress.For(World);
-        var record = progress.Record;
-        var today = progress.Today;
-        string minutes = minutesWord.GetText();
-
-        todayLabel.text = $"{todayWord.GetText()}: {Figure(ProgressReport.Minutes(record.SecondsOn(today)))} {minutes}";
         int limit = RestTime.LimitMinutes(World);
+        ShowPlayTime(progress.Record, progress.Today, limit);
+        ShowWeek(progress.Record, progress.Today);
+        ShowStars(progress.Record);
+        for (int i = 0; i < restButtons.Length && i < RestTime.Choices.Count; i++)
+        {
+            restButtons[i].color = RestTime.Choices[i] == limit ? chosenColor : choiceColor;
+        }
+    }
+
+    private void ShowPlayTime(ProgressRecord record, DateOnly today, int limit)
+    {
+        todayLabel.text = $"{todayWord.GetText()}: {Figure(ProgressReport.Minutes(record.SecondsOn(today)))} {minutesWord.GetText()}";
         var daily = Enumerable.Range(0, ChartDays).Select(i => record.SecondsOn(today.AddDays(i - ChartDays + 1)) / 60).ToArray();
         double scale = Math.Max(ChartMinimumMinutes, Math.Max(daily.Max(), limit));
         for (int i = 0; i < bars.Length && i < ChartDays; i++)
@@ -126,9 +133,12 @@ public sealed class ParentsCorner : Component
         emptyChartNote.SetActive(daily.All(minutes => minutes < 0.05));
         limitLine.GameObject.SetActive(limit > 0);
         limitLine.anchoredPosition = limitLine.anchoredPosition with { Y = barBaseline + (float)(limit / scale) * barMaxHeight };
+    }
 
+    private void ShowWeek(ProgressRecord record, DateOnly today)
+    {
         var week = record.PlayBetween(today.AddDays(1 - ProgressReport.WeekDays), today);
-        string rounds = roundsWord.GetText();
+        string minutes = minutesWord.GetText(), rounds = roundsWord.GetText();
         var hidden = HiddenGames.Read(World);
         for (int i = 0; i < games.Length; i++)
         {
@@ -138,7 +148,10 @@ public sealed class ParentsCorner : Component
             gameToggles[i].color = isHidden ? HiddenTint : Color.White;
             hiddenMarks[i].SetActive(isHidden);
         }
+    }
 
+    private void ShowStars(ProgressRecord record)
+    {
         for (int a = 0; a < animals.Length; a++)
         {
             int lit = record.Animals.TryGetValue(animals[a].Id, out var results) ? results.Stars : 0;
@@ -147,14 +160,9 @@ public sealed class ParentsCorner : Component
                 stars[a * StarRule.MaxStars + s].color = s < lit ? Color.White : StarOff;
             }
         }
-
-        for (int i = 0; i < restButtons.Length && i < RestTime.Choices.Count; i++)
-        {
-            restButtons[i].color = RestTime.Choices[i] == limit ? chosenColor : choiceColor;
-        }
     }
 
     /// <summary>A number as people write it in the current language (a decimal comma where that is usual).</summary>
-    private string Figure(double value) =>
-        value.ToString("0.#", GameLogicUtils.GetSystemLanguage(World) == Engine.Platform.SystemLanguage.English ? CultureInfo.InvariantCulture : DecimalComma);
+    private string Figure(double value) => value.ToString("0.#",
+        GameLogicUtils.GetSystemLanguage(World) == Engine.Platform.SystemLanguage.English ? CultureInfo.InvariantCulture : DecimalComma);
 }
