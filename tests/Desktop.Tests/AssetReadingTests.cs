@@ -57,7 +57,50 @@ public sealed class AssetReadingTests : IDisposable
     {
         { "cut in half", font => font[..(font.Length / 2)] },
         { "a signature and 500 bytes of 0xFF", _ => new byte[] { 0, 1, 0, 0 }.Concat(Enumerable.Repeat((byte)0xFF, 500)).ToArray() },
+        { "a glyph index pointing past the end", font => Overwrite(font, "loca", 0xFF) },
+        { "outlines overwritten", font => Overwrite(font, "glyf", 0x7F) },
+        { "a composite glyph made of itself", MadeOfItself },
     };
+
+    private static (int Offset, int Length) TableOf(byte[] font, string tag)
+    {
+        int count = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int i = 0; i < count; i++)
+        {
+            var record = font.AsSpan(12 + 16 * i, 16);
+            if (System.Text.Encoding.ASCII.GetString(record[..4]) == tag)
+            {
+                return ((int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]), (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]));
+            }
+        }
+        throw new InvalidOperationException($"no {tag} table");
+    }
+
+    private static byte[] Overwrite(byte[] font, string tag, byte value)
+    {
+        var (offset, length) = TableOf(font, tag);
+        font.AsSpan(offset, length).Fill(value);
+        return font;
+    }
+
+    /// <summary>The first composite glyph's first part made the glyph itself: a reader following parts never ends.</summary>
+    private static byte[] MadeOfItself(byte[] font)
+    {
+        var (loca, _) = TableOf(font, "loca");
+        var (glyf, _) = TableOf(font, "glyf");
+        var (head, _) = TableOf(font, "head");
+        bool longIndex = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(head + 50)) == 1;
+        for (int g = 0; ; g++)
+        {
+            int start = longIndex ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca + 4 * g)) : 2 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca + 2 * g));
+            int end = longIndex ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca + 4 * g + 4)) : 2 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca + 2 * g + 2));
+            if (end > start && BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(glyf + start)) < 0)
+            {
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(glyf + start + 12), (ushort)g);
+                return font;
+            }
+        }
+    }
 
     /// <summary>The window bakes the font while the start check still runs: a damaged one must not reach the native reader.</summary>
     [Theory]
