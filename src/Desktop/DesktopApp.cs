@@ -11,11 +11,12 @@ public static class DesktopApp
 {
     public static int Run(IReadOnlyList<string> args, HostEnvironment environment, CancellationToken cancel = default)
     {
+        var startTimes = environment.StartTimes;
         if (environment.GetVariable(Benchmark.FirstFrameVariable) == "1")
         {
-            StartTimes.Enable();
+            startTimes.Enable();
         }
-        StartTimes.Mark("main");
+        startTimes.Mark("main");
         LaunchOptions options;
         try
         {
@@ -65,7 +66,7 @@ public static class DesktopApp
                 contentCheck = Task.Run(() =>
                 {
                     ContentCheck.Verify(files);
-                    StartTimes.Mark("content checked");
+                    startTimes.Mark("content checked");
                 });
             }
             if (!options.Headless)
@@ -80,7 +81,7 @@ public static class DesktopApp
             }
 
             using var session = GameSession.Create(options, Benchmark.ForChildRun(environment), files);
-            StartTimes.Mark("session");
+            startTimes.Mark("session");
             bool reportFirstFrame = environment.GetVariable(Benchmark.FirstFrameVariable) == "1";
             if (options.Headless)
             {
@@ -101,7 +102,7 @@ public static class DesktopApp
                 runner.Run(cancel, () =>
                 {
                     session.World.Start(session.FirstScene);
-                    StartTimes.Mark("first scene built");
+                    startTimes.Mark("first scene built");
                 }, contentCheck);
                 if (runner.ScreenshotFailure is not null)
                 {

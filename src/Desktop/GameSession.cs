@@ -195,7 +195,7 @@ public sealed class GameSession : IDisposable
         // In place before the first frame: the loading-bar snapshot bot slows loads down by wrapping it.
         var pictures = new ScenePicturePreparer();
         world.Scenes.Preparer = pictures;
-        environment.RegisterScenes(world, files);
+        environment.RegisterScenes(world, files, environment.StartTimes);
         world.AddLaunchOperations(typeof(GameLogicUtils).Assembly);
 
         string scene = options.Scene ?? SceneRegistry.FirstScene;

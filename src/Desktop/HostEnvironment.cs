@@ -1,5 +1,6 @@
 using AnimalFriends.Content.Catalogue;
 using AnimalFriends.Content.Scenes;
+using AnimalFriends.Desktop.Bench;
 using AnimalFriends.Engine;
 
 namespace AnimalFriends.Desktop;
@@ -20,15 +21,18 @@ public sealed record HostEnvironment
     public string? AssetsRoot { get; init; }
 
     /// <summary>
-    /// Registers the scenes a run can open, given the run's manifest and catalogue; the build's own scenes unless a
-    /// test brings its own.
+    /// Registers the scenes a run can open, given the run's manifest and catalogue and where the run notes its start's
+    /// moments; the build's own scenes unless a test brings its own.
     /// </summary>
-    public Action<World, ContentFiles> RegisterScenes { get; init; } = (world, files) => SceneRegistry.RegisterAll(world, () =>
+    public Action<World, ContentFiles, StartTimes> RegisterScenes { get; init; } = (world, files, startTimes) => SceneRegistry.RegisterAll(world, () =>
     {
         var content = GameContent.Load(files);
-        Bench.StartTimes.Mark("catalogue loaded");
+        startTimes.Mark("catalogue loaded");
         return content;
     });
+
+    /// <summary>Where the run notes the moments of its start, for the benchmark.</summary>
+    public StartTimes StartTimes { get; init; } = new();
 
     /// <summary>
     /// The system's own user interface language as a locale name ("tr-TR"), where it has one apart from the

@@ -123,7 +123,7 @@ public sealed class TestRun : IDisposable
         AssetsRoot = Assets,
         UiLanguage = UiLanguage,
         ShowStartFailure = ShownFailures.Add,
-        RegisterScenes = (world, _) =>
+        RegisterScenes = (world, _, _) =>
         {
             World = world;
             world.Scenes.Register("Test", scene => BuildScene(scene));

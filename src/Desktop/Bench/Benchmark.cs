@@ -59,7 +59,7 @@ public static class Benchmark
         long now = Stopwatch.GetTimestamp();
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         environment.Out.WriteLine(FirstFramePrefix + ms.ToString("0", CultureInfo.InvariantCulture) + " ms");
-        environment.Out.WriteLine(StartTimes.Line(ms, now) + detail);
+        environment.Out.WriteLine(environment.StartTimes.Line(ms, now) + detail);
         environment.Out.Flush();
     }
 
@@ -69,9 +69,9 @@ public static class Benchmark
             ? environment
             : environment with
             {
-                RegisterScenes = (world, files) =>
+                RegisterScenes = (world, files, startTimes) =>
                 {
-                    environment.RegisterScenes(world, files);
+                    environment.RegisterScenes(world, files, startTimes);
                     BenchScene.Register(world, files);
                 },
             };
@@ -92,7 +92,7 @@ public static class Benchmark
                 if (!ticked)
                 {
                     ticked = true;
-                    StartTimes.Mark("first tick");
+                    environment.StartTimes.Mark("first tick");
                 }
             });
             observer.Shown.Add(first =>

@@ -1,4 +1,5 @@
 using AnimalFriends.Desktop.Assets;
+using AnimalFriends.Desktop.Bench;
 using AnimalFriends.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -58,10 +59,10 @@ public sealed class FontAtlas : IDisposable
         internal Image Atlas { get; }
     }
 
-    /// <summary>Starts baking <paramref name="fontPath"/> on a worker thread.</summary>
-    public static Task<Baked?> Bake(string? fontPath) => Task.Run(() => BakeNow(fontPath));
+    /// <summary>Starts baking <paramref name="fontPath"/> on a worker thread; <paramref name="startTimes"/> notes when it is done.</summary>
+    public static Task<Baked?> Bake(string? fontPath, StartTimes? startTimes = null) => Task.Run(() => BakeNow(fontPath, startTimes));
 
-    private static unsafe Baked? BakeNow(string? fontPath)
+    private static unsafe Baked? BakeNow(string? fontPath, StartTimes? startTimes)
     {
         // The window bakes before the start check has seen the font: the native font reader trusts its input and
         // crashes on a damaged file, so it only ever gets the very bytes that passed the same check here.
@@ -89,7 +90,7 @@ public sealed class FontAtlas : IDisposable
         }
         KeepCoverage(ref atlas);
         AddMipmaps(ref atlas);
-        Bench.StartTimes.Mark("font baked");
+        startTimes?.Mark("font baked");
         return new Baked(glyphs, recs, codepoints.Length, atlas);
     }
 
@@ -196,10 +197,10 @@ public sealed class FontAtlas : IDisposable
     /// Uploads what <paramref name="baking"/> made (waiting for it if it is not done); falls back to raylib's built-in
     /// font (ASCII only) after logging if there is nothing to upload. Main thread: the GL context lives there.
     /// </summary>
-    public static unsafe FontAtlas Load(Task<Baked?> baking, string? fontPath, DebugLog log)
+    public static unsafe FontAtlas Load(Task<Baked?> baking, string? fontPath, DebugLog log, StartTimes? startTimes = null)
     {
         // Called once the window is open.
-        Bench.StartTimes.Mark("window open");
+        startTimes?.Mark("window open");
         if (baking.GetAwaiter().GetResult() is { } baked)
         {
             var atlas = baked.Atlas;
@@ -226,7 +227,7 @@ public sealed class FontAtlas : IDisposable
                     Recs = baked.Recs,
                     Glyphs = baked.Glyphs,
                 };
-                Bench.StartTimes.Mark("font uploaded");
+                startTimes?.Mark("font uploaded");
                 return new FontAtlas(font, owned: true);
             }
             Raylib.UnloadFontData(baked.Glyphs, baked.Count);

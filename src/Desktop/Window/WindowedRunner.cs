@@ -45,7 +45,7 @@ public sealed class WindowedRunner
         this.environment = environment;
         this.observer = observer;
         fontPath = session.Files.FontPath;
-        fontBaking = FontAtlas.Bake(fontPath);
+        fontBaking = FontAtlas.Bake(fontPath, environment.StartTimes);
         textures = new TextureCache(session.AssetsRoot, session.World.Log);
         // The first scene's pictures decode before the window is open: at the size it opens at.
         textures.SetWindowScale(Letterbox.Fit(StartWidth, StartHeight).Scale);
@@ -79,7 +79,7 @@ public sealed class WindowedRunner
             // The loop keeps its own pace: raylib's wait spins part of every frame.
             Raylib.SetTargetFPS(0);
             SetWindowIcon(session.AssetsRoot);
-            using var renderer = new FrameRenderer(textures, FontAtlas.Load(fontBaking, fontPath, world.Log));
+            using var renderer = new FrameRenderer(textures, FontAtlas.Load(fontBaking, fontPath, world.Log, environment.StartTimes));
             starting.Join();
             startFailure?.Throw();
             // A broken install stops here, before its first frame.
