@@ -217,17 +217,17 @@ public sealed class WindowedRunner
                     Raylib.EndDrawing();
                     break;
             }
-            var times = plan.Action == FrameAction.Skip
-                ? (Tick: Stopwatch.GetElapsedTime(t0, t1), Draw: Stopwatch.GetElapsedTime(t1, t2), Present: TimeSpan.Zero)
-                : (Tick: Stopwatch.GetElapsedTime(t0, t1), Draw: Stopwatch.GetElapsedTime(t1, t2), Present: Stopwatch.GetElapsedTime(t2));
+            // A frame not shown has no presenting time: its input was read in what counts as drawing.
+            long t3 = plan.Action == FrameAction.Skip ? t2 : Stopwatch.GetTimestamp();
 
             nextFrame = WaitForNextFrame(clock, nextFrame);
             double end = clock.Elapsed.TotalSeconds;
             double measured = end - last;
             last = end;
             frame++;
-            observer?.FrameShown(new ShownFrame(frame, measured, plan, times.Tick.TotalMilliseconds, times.Draw.TotalMilliseconds,
-                times.Present.TotalMilliseconds, renderer.PictureBytes, renderer.Memory, differing));
+            observer?.FrameShown(new ShownFrame(frame, measured, plan, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds,
+                renderer.PictureBytes, renderer.Memory, differing));
             delta = Math.Clamp(measured, 0, MaxFrameSeconds);
         }
     }
