@@ -333,18 +333,18 @@ public sealed class FrameRenderer : IDisposable
         int count = landscape.Count > 0 ? landscape.First + landscape.Count : 0;
         firstCovers = FirstCoversScreen();
         if (backdrop.Follow(list.Commands, count, count > 0 && firstCovers && FirstUnloaded(count) == count, box,
-                target.Width, target.Height) is { } back)
+                target.Width, target.Height))
         {
-            ColourTarget.BeginTopDown(back.Target);
+            ColourTarget.BeginTopDown(backdrop.Target);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            DrawRange(box, 0, count, Kept(back));
+            DrawRange(box, 0, count, Kept(backdrop));
             Raylib.EndTextureMode();
         }
         int settledEnd = settled.Follow(list.Commands, list.Count, backdrop, box);
-        if (settledEnd > 0 && SettledEnd(settledEnd) is var end && settled.Make(list.Commands, end, backdrop) is { } layers)
+        if (settledEnd > 0 && SettledEnd(settledEnd) is var end && settled.Make(list.Commands, end, backdrop))
         {
-            ColourTarget.BeginTopDown(layers.Target);
-            DrawRange(box, backdrop.Count, end, Kept(layers));
+            ColourTarget.BeginTopDown(settled.Target);
+            DrawRange(box, backdrop.Count, end, Kept(settled));
             Raylib.EndTextureMode();
         }
     }
@@ -614,7 +614,7 @@ public sealed class FrameRenderer : IDisposable
     private KeptPicture? KeptBack(out int count)
     {
         var kept = settled.Kept ?? backdrop.Kept;
-        count = kept?.Commands.Count ?? 0;
+        count = kept?.Count ?? 0;
         return kept;
     }
 
