@@ -2,9 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace AnimalFriends.Desktop;
 
-/// <summary>What the game asks of Windows itself: the display language, and a message box where no console shows errors.</summary>
+/// <summary>
+/// What the game asks of Windows itself: the display language, a message box where no console shows errors, and
+/// the end of its console or of the session.
+/// </summary>
 internal static partial class WindowsSystem
 {
+    private const uint ConsoleClosed = 2, LoggingOff = 5, ShuttingDown = 6;
     private const int StandardErrorHandle = -12;
     private const int LocaleNameMaxLength = 85;
     private const uint MessageBoxOk = 0x0, MessageBoxIconError = 0x10, MessageBoxSetForeground = 0x10000;
@@ -53,6 +57,51 @@ internal static partial class WindowsSystem
         {
         }
     }
+
+    // Windows ends the process as soon as the console handler returns, and after about 5 s in any case.
+    private static readonly TimeSpan ConsoleEndWait = TimeSpan.FromSeconds(4.5);
+    private static Action? endRun;
+    private static WaitHandle? runEnded;
+
+    /// <summary>
+    /// Its console closing, or the session ending for a program with a console (Windows' counterparts of SIGHUP
+    /// and SIGTERM), calls <paramref name="end"/>, then waits for <paramref name="ended"/>: the run's quit is done
+    /// before Windows ends the process. Ctrl+C and Ctrl+Break stay with <see cref="Console.CancelKeyPress"/>.
+    /// </summary>
+    public static unsafe void OnConsoleEnd(Action end, WaitHandle ended)
+    {
+        endRun = end;
+        runEnded = ended;
+        try
+        {
+            _ = SetConsoleCtrlHandler(&ConsoleEvent, 1);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int ConsoleEvent(uint kind)
+    {
+        if (kind is not (ConsoleClosed or LoggingOff or ShuttingDown))
+        {
+            return 0;
+        }
+        try
+        {
+            endRun?.Invoke();
+            runEnded?.WaitOne(ConsoleEndWait);
+        }
+        catch (Exception)
+        {
+            // Nothing may cross into Windows' caller.
+        }
+        return 1;
+    }
+
+    [LibraryImport("kernel32.dll")]
+    private static unsafe partial int SetConsoleCtrlHandler(delegate* unmanaged<uint, int> handler, int add);
 
     [LibraryImport("kernel32.dll")]
     private static partial ushort GetUserDefaultUILanguage();

@@ -10,12 +10,17 @@ namespace AnimalFriends.Desktop.Input;
 /// Feeds the window's mouse and keys to the engine once a frame: the left button (touch screens arrive as
 /// the same pointer) becomes pointer events in reference-screen pixels with the letterbox removed and y up,
 /// and the keys the game reads are passed on as they go down and up. A click so quick that it began and ended
-/// between two frames, which the window's sampling cannot show, is heard from the X server and replayed.
+/// between two frames, which the window's sampling cannot show, is heard from the X server (on Windows, from the
+/// window's own messages) and replayed.
 /// </summary>
 public sealed class PointerInput : IDisposable
 {
-    private readonly RawButtonWatcher? watcher = RawButtonWatcher.TryOpen();
+    private readonly IButtonPresses? watcher;
+    private readonly RawButtonWatcher? opened;
     private readonly QuickClicks quickClicks = new();
+
+    /// <summary>Hears the presses from <paramref name="presses"/>, else from the X server if there is one.</summary>
+    internal PointerInput(IButtonPresses? presses = null) => watcher = presses ?? (opened = RawButtonWatcher.TryOpen());
 
     private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
     {
@@ -65,5 +70,5 @@ public sealed class PointerInput : IDisposable
         }
     }
 
-    public void Dispose() => watcher?.Dispose();
+    public void Dispose() => opened?.Dispose();
 }

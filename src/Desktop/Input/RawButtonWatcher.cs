@@ -8,7 +8,7 @@ namespace AnimalFriends.Desktop.Input;
 /// between two frames leave no trace there; this stream still has them, in order. Null where there is no X
 /// display or no XInput 2 (Wayland without XWayland, Windows, macOS): the game then has the window's sampling only.
 /// </summary>
-internal sealed partial class RawButtonWatcher : IDisposable
+internal sealed partial class RawButtonWatcher : IButtonPresses, IDisposable
 {
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;

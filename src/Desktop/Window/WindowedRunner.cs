@@ -36,6 +36,7 @@ public sealed class WindowedRunner
     private readonly IWindowObserver? observer;
     private ExceptionDispatchInfo? startFailure;
     private bool warnedOfDifference;
+    private WindowsMessages? windowsMessages;
 
     /// <summary>Made before the world starts, so the font bakes while the first scene is built; <paramref name="observer"/> watches the frames.</summary>
     public WindowedRunner(GameSession session, LaunchOptions options, HostEnvironment environment, IWindowObserver? observer = null)
@@ -79,6 +80,8 @@ public sealed class WindowedRunner
             // The loop keeps its own pace: raylib's wait spins part of every frame.
             Raylib.SetTargetFPS(0);
             SetWindowIcon(session.AssetsRoot);
+            // Windows: the button's every press, and a session that ends quitting as closing the window does.
+            using var messages = windowsMessages = WindowsMessages.Listen(world.Quit);
             using var renderer = new FrameRenderer(textures, FontAtlas.Load(fontBaking, fontPath, world.Log, environment.StartTimes));
             starting.Join();
             startFailure?.Throw();
@@ -161,7 +164,7 @@ public sealed class WindowedRunner
         world.Log.Log($"Renderer: {probe.Renderer ?? "unknown"}", "desktop");
         long frame = 0;
         double delta = FrameSeconds;
-        using var input = new PointerInput();
+        using var input = new PointerInput(windowsMessages);
         while (!Raylib.WindowShouldClose() && !world.IsQuitting && !cancel.IsCancellationRequested
                && (options.Seconds is not double limit || world.Time.Time + 1e-9 < limit))
         {
