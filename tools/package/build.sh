@@ -219,8 +219,10 @@ fi
 
 if want zip; then
     win="$work/win-x64"
-    # A window program on Windows, so that double-clicking it opens no console beside the game.
-    publish win-x64 "$win" -p:WindowsGuiProgram=true
+    # A window program on Windows, so that double-clicking it opens no console beside the game. Without code made at
+    # run time (reflection then calls methods without making stubs for them): under Wine, freeing such code when a
+    # full collection finalises it ends the process with an internal error of the runtime.
+    publish win-x64 "$win" -p:WindowsGuiProgram=true -p:DynamicCodeSupport=false
     licences win-x64 "$win" "$win/licences" README.txt
     [[ -f $win/AnimalFriends.exe && -f $win/raylib.dll ]] || { echo "the Windows publish lacks AnimalFriends.exe or raylib.dll" >&2; exit 1; }
     cat > "$win/README.txt" <<TXT
