@@ -83,4 +83,22 @@ public sealed class TextureCacheTests
             File.Delete(file);
         }
     }
+
+    /// <summary>
+    /// The levels a picture drops must never be sampled at the sizes it was seen at, even shown 1.4 times larger (trilinear
+    /// filtering reads the level at log2(1 / density) rounded down, and the one below); and dropping must not stop short
+    /// of that by more than the half level kept to spare.
+    /// </summary>
+    [Fact]
+    public void A_shown_picture_drops_only_mipmap_levels_that_its_sizes_never_sample()
+    {
+        for (float density = 0.001f; density < 2f; density *= 1.07f)
+        {
+            int unused = TextureCache.LevelsUnused(density, 10);
+            int sampledLargerStill = Math.Max(0, (int)Math.Floor(Math.Log2(1 / (density * Math.Sqrt(2)))));
+            Assert.InRange(unused, Math.Max(0, Math.Min(9, sampledLargerStill) - 1), Math.Min(9, sampledLargerStill));
+        }
+        Assert.Equal(0, TextureCache.LevelsUnused(0f, 10));
+        Assert.Equal(2, TextureCache.LevelsUnused(0.001f, 3));
+    }
 }

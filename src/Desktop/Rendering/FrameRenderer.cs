@@ -83,7 +83,8 @@ public sealed class FrameRenderer : IDisposable
         SnapBackdrops(collected, box);
         // Window pixels per reference pixel (a high-density display has more window pixels than screen units).
         int screenWidth = Raylib.GetScreenWidth();
-        textures.SetWindowScale(box.Scale * (screenWidth > 0 ? (float)Raylib.GetRenderWidth() / screenWidth : 1f));
+        float windowScale = box.Scale * (screenWidth > 0 ? (float)Raylib.GetRenderWidth() / screenWidth : 1f);
+        textures.SetWindowScale(windowScale);
         // What is on screen stays loaded, drawn again or not: a still or partly drawn frame must not lose its pictures.
         foreach (string path in SpritePaths(list))
         {
@@ -107,7 +108,25 @@ public sealed class FrameRenderer : IDisposable
         (list, collected) = (collected, list);
         (bounds, previousBounds) = (previousBounds, bounds);
         MeasureBounds(list, ref bounds);
+        NoteShownSizes(list, windowScale);
         return true;
+    }
+
+    /// <summary>Tells the pictures how large (in window pixels) each is shown whole, so that each keeps only the mipmap levels drawn.</summary>
+    private void NoteShownSizes(RenderList commands, float windowScale)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            ref readonly var command = ref commands.Commands[i];
+            float uvWidth = MathF.Abs(command.Uv.Width), uvHeight = MathF.Abs(command.Uv.Height);
+            if (command.Kind != RenderCommandKind.Sprite || command.SpritePath is not string path || uvWidth < 0.01f || uvHeight < 0.01f)
+            {
+                continue;
+            }
+            float width = Vector2.Distance(command.BottomLeft, command.BottomRight) * windowScale / uvWidth;
+            float height = Vector2.Distance(command.BottomLeft, command.TopLeft) * windowScale / uvHeight;
+            textures.NoteShownSize(path, width, height);
+        }
     }
 
     /// <summary>

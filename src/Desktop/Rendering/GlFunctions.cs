@@ -9,6 +9,8 @@ internal static unsafe class GlFunctions
     private const int Texture2D = 0x0DE1;
     private const int TextureSwizzleA = 0x8E45;
     private const int Red = 0x1903;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
 
     /// <summary>The function in raylib's pointer <paramref name="slot"/> (such as "glad_glTexImage2D"); zero where there is none.</summary>
     public static IntPtr Find(string slot)
@@ -26,6 +28,20 @@ internal static unsafe class GlFunctions
         {
         }
         return IntPtr.Zero;
+    }
+
+    /// <summary>Reads mipmap level <paramref name="level"/> of an RGBA texture into <paramref name="into"/>; false where the driver's function is missing.</summary>
+    public static bool ReadLevel(uint texture, int level, void* into)
+    {
+        var getTexImage = (delegate* unmanaged<int, int, int, int, void*, void>)Find("glad_glGetTexImage");
+        if (getTexImage == null)
+        {
+            return false;
+        }
+        Rlgl.EnableTexture(texture);
+        getTexImage(Texture2D, level, Rgba, UnsignedByte, into);
+        Rlgl.DisableTexture();
+        return true;
     }
 
     /// <summary>Whether <see cref="AlphaFromRed"/> can be done here.</summary>

@@ -21,6 +21,12 @@ namespace AnimalFriends.Desktop.Rendering;
 /// known of its shape stays, and it is loaded again when it is drawn itself.
 /// </para>
 /// <para>
+/// A picture with mipmaps that has been shown for <see cref="ShrinkAfterFrames"/> frames, never larger than a quarter
+/// of its size (a 512-pixel animal on a 1280x720 window, say), keeps only the levels that are drawn (<see cref="NoteShownSize"/>):
+/// the ones it drops are never sampled at the sizes seen, with half a level to spare. Shown larger later (a bigger window,
+/// a zoom), it is made again whole in the background and meanwhile drawn from the levels it has.
+/// </para>
+/// <para>
 /// The first frame of a scene waits for all of its pictures (<see cref="Prefetch"/>, decoded in parallel) so it
 /// is complete; a picture that first shows up later in a scene (an effect) is drawn from the frame its decoding
 /// is done, so play never stalls. All the game's pictures together would take about half a gigabyte, so past
@@ -39,6 +45,9 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Screen pictures are scaled in twelfths: 1280x720 is eight of them, and a window dragged wider remakes them a few times, not in every frame.</summary>
     public const int ScaleSteps = 12;
+
+    /// <summary>Frames a picture is shown at its sizes before it lets go of the mipmap levels those never use.</summary>
+    public const long ShrinkAfterFrames = 120;
 
     private readonly string assetsRoot;
     private readonly DebugLog log;
@@ -137,6 +146,14 @@ public sealed class TextureCache : IDisposable
     public void LoadAtScale(float scale)
     {
         SetWindowScale(scale);
+        // A picture that let go of levels may be shown larger at this scale: made whole again.
+        foreach (var (path, entry) in textures)
+        {
+            if (entry is { Parked: false, Dropped: > 0 } && !remaking.ContainsKey(path))
+            {
+                remaking[path] = DecodeOnWorker(path, scaleStep);
+            }
+        }
         // Pictures still decoding at the scale before are made again once uploaded.
         foreach (var (path, task) in decoding.ToList())
         {
@@ -152,6 +169,10 @@ public sealed class TextureCache : IDisposable
     public void BeginFrame()
     {
         frame++;
+        if (frame % 30 == 0)
+        {
+            ShrinkShownPictures();
+        }
         if (bytes <= BudgetBytes)
         {
             return;
@@ -300,6 +321,112 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
+    /// Notes that <paramref name="path"/> is shown with the whole picture <paramref name="width"/> by <paramref name="height"/>
+    /// window pixels in this frame: a picture that dropped levels it now needs is made again whole.
+    /// </summary>
+    public void NoteShownSize(string path, float width, float height)
+    {
+        if (!textures.TryGetValue(path, out var entry) || entry is not { Parked: false, FullLevels: > 1 })
+        {
+            return;
+        }
+        // Window pixels per pixel of the picture.
+        float density = MathF.Max(width * entry.Crop.Width / entry.FullWidth, height * entry.Crop.Height / entry.FullHeight);
+        entry.MaxDensity = MathF.Max(entry.MaxDensity, density);
+        if (entry.Dropped > LevelsUnused(density, entry.FullLevels) && !remaking.ContainsKey(path))
+        {
+            remaking[path] = DecodeOnWorker(path, scaleStep);
+        }
+    }
+
+    /// <summary>
+    /// How many top mipmap levels a picture drawn at most <paramref name="density"/> window pixels per pixel never samples
+    /// (trilinear filtering reads the two levels around log2(1 / density)), with half a level to spare.
+    /// </summary>
+    internal static int LevelsUnused(float density, int levels) =>
+        density <= 0f ? 0 : Math.Clamp((int)MathF.Floor(MathF.Log2(1f / density) - 0.5f), 0, levels - 1);
+
+    /// <summary>Lets the pictures that have been shown a while drop the mipmap levels their sizes never use.</summary>
+    private void ShrinkShownPictures()
+    {
+        List<(string Path, Entry Entry, int Drop)>? shrink = null;
+        foreach (var (path, entry) in textures)
+        {
+            if (entry is { Parked: false, FullLevels: > 1, MaxDensity: > 0f } && frame - entry.Since >= ShrinkAfterFrames
+                && LevelsUnused(entry.MaxDensity, entry.FullLevels) is int drop && drop > entry.Dropped && !remaking.ContainsKey(path))
+            {
+                (shrink ??= new()).Add((path, entry, drop));
+            }
+        }
+        foreach (var (path, entry, drop) in shrink ?? Enumerable.Empty<(string, Entry, int)>())
+        {
+            Shrink(path, entry, drop);
+        }
+    }
+
+    /// <summary>Makes the picture's texture again from its own levels from <paramref name="drop"/> down (read back, no decoding).</summary>
+    private unsafe void Shrink(string path, Entry entry, int drop)
+    {
+        var old = entry.Texture;
+        int skip = drop - entry.Dropped, levels = old.Mipmaps - skip;
+        int width = old.Width, height = old.Height;
+        for (int i = 0; i < skip; i++)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+        long total = 0;
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * 4;
+        }
+        byte* pixels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
+        uint id = 0;
+        try
+        {
+            long offset = 0;
+            bool read = true;
+            for (int level = 0, w = width, h = height; level < levels && read; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                read = GlFunctions.ReadLevel(old.Id, skip + level, pixels + offset);
+                offset += (long)w * h * 4;
+            }
+            if (read)
+            {
+                id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            }
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(pixels);
+        }
+        // Where the driver cannot read a texture back, the picture keeps all of its levels.
+        entry.Since = frame;
+        if (id == 0)
+        {
+            return;
+        }
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.UnloadTexture(old);
+        bytes += total - entry.Bytes;
+        textures[path] = new Entry(texture, total, entry.Opaque, entry.Crop, entry.OpaqueBottom)
+        {
+            LastUsed = entry.LastUsed,
+            Step = entry.Step,
+            Upload = ++uploads,
+            FullWidth = entry.FullWidth,
+            FullHeight = entry.FullHeight,
+            FullLevels = entry.FullLevels,
+            Dropped = drop,
+            MaxDensity = entry.MaxDensity,
+            Since = frame,
+        };
+        Changed(path);
+    }
+
+    /// <summary>
     /// What is known of the picture at <paramref name="path"/> without drawing it (its part kept, its opacity, its upload);
     /// for a parked picture without its texture. Otherwise as <see cref="TryGet"/>.
     /// </summary>
@@ -372,6 +499,10 @@ public sealed class TextureCache : IDisposable
                     LastUsed = frame,
                     Step = decoded.Step,
                     Upload = ++uploads,
+                    FullWidth = texture.Width,
+                    FullHeight = texture.Height,
+                    FullLevels = texture.Mipmaps,
+                    Since = frame,
                 };
                 bytes += size;
                 Loads++;
@@ -594,5 +725,20 @@ public sealed class TextureCache : IDisposable
 
         /// <summary>The texture is let go; the shape is still known (<see cref="Park"/>).</summary>
         public bool Parked { get; set; }
+
+        /// <summary>The texture's size and levels when it holds all of them, and how many top levels it let go since.</summary>
+        public int FullWidth { get; init; }
+
+        public int FullHeight { get; init; }
+
+        public int FullLevels { get; init; }
+
+        public int Dropped { get; init; }
+
+        /// <summary>The most window pixels per pixel of the picture it has been shown at since it was uploaded.</summary>
+        public float MaxDensity { get; set; }
+
+        /// <summary>The frame it was uploaded or last let go of levels.</summary>
+        public long Since { get; set; }
     }
 }
