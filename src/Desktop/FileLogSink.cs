@@ -1,4 +1,5 @@
 using AnimalFriends.Engine.Diagnostics;
+using AnimalFriends.Engine.Storage;
 
 namespace AnimalFriends.Desktop;
 
@@ -29,7 +30,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         string path = System.IO.Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && (File.GetAttributes(path) & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
+            // A pipe in its place would hold the open, and with it the start, for ever.
+            if (Directory.Exists(path) || File.Exists(path) && !RegularFile.IsPlainFile(path))
             {
                 throw new IOException("it is not a plain file");
             }

@@ -374,7 +374,7 @@ public class DesktopAppTests
         }
         using var run = new TestRun { BuildScene = scene => scene.CreateObject("Keeper").AddComponent<Remembers>() };
         Directory.CreateDirectory(run.Data);
-        foreach (string name in new[] { GameSession.SettingsFileName, "remote-config.json", "store.json", "analytics.jsonl" })
+        foreach (string name in new[] { GameSession.SettingsFileName, "remote-config.json", "store.json", "analytics.jsonl", FileLogSink.FileName })
         {
             Assert.Equal(0, mkfifo(Path.Combine(run.Data, name), Convert.ToInt32("600", 8)));
         }
