@@ -296,7 +296,11 @@ public sealed class TourDriver : IFrameDriver
             yield break;
         }
         yield return OpenSettings(settings);
-        yield return Click(MenuObject(MainMenuScene.GrownUpsButtonName));
+        // The door opens only when held still for its whole hold.
+        var at = Centre(MenuObject(MainMenuScene.GrownUpsButtonName));
+        world.Input.QueuePointer(PointerPhase.Down, at);
+        yield return Seconds(HoldToActivate.DefaultHoldSeconds + 0.3);
+        world.Input.QueuePointer(PointerPhase.Up, at);
         yield return Until(() => ActiveSceneIs(ParentsCornerScene.Name), 10, "the grown-ups' button did not open the corner");
     }
 

@@ -241,11 +241,18 @@ public static class MainMenuScene
         thanks.GameObject.SetActive(false);
         settings.rateAnswer = thanks.GameObject;
 
-        // Beside it, the way into the grown-ups' corner: behind the gear's long press already, so one tap opens it.
+        // Beside it, the way into the grown-ups' corner. The gear's long press is within a toddler's reach, and the
+        // corner can lift the rest time and hide games, so the door takes the same long, still hold as clearing.
         var grownUps = ShellKit.Rectangle(root, GrownUpsButtonName, new Color(0.72f, 0.86f, 1f), new Vector2(265f, -220f), new Vector2(500f, 120f));
         var grownUpsButton = grownUps.GameObject.AddComponent<Button>();
+        var grownUpsFill = ShellKit.Rectangle(grownUps.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.45f), Vector2.Zero, grownUps.size);
+        grownUpsFill.fillMethod = ImageFillMethod.Horizontal;
+        grownUpsFill.raycastTarget = false;
+        var door = grownUps.GameObject.AddComponent<HoldToActivate>();
+        door.button = grownUpsButton;
+        door.progress = grownUpsFill;
         var corner = new SceneField(ParentsCornerScene.Name);
-        grownUpsButton.onClick.AddListener(() => scene.World.Scenes.LoadScene(corner));
+        door.AddOnHeldListener(() => scene.World.Scenes.LoadScene(corner));
         var chart = grownUps.GameObject.CreateChild("Chart").AddComponent<Image>();
         chart.sprite = content.Prop("chart");
         chart.preserveAspect = true;
@@ -259,12 +266,12 @@ public static class MainMenuScene
     }
 
     /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>
-    internal static void BuildHoldRing(Button gear, GameContent content)
+    internal static void BuildHoldRing(Button gear, GameContent content, double seconds = MainMenuSettings.LongPressSeconds)
     {
         var ring = gear.GameObject.CreateChild(HoldRingName);
         var holdRing = ring.AddComponent<HoldRing>();
         holdRing.button = gear;
-        holdRing.seconds = (float)MainMenuSettings.LongPressSeconds;
+        holdRing.seconds = (float)seconds;
         holdRing.marks = new Image[HoldRingMarks];
         for (int i = 0; i < HoldRingMarks; i++)
         {

@@ -112,11 +112,12 @@ public static class RestScene
         var gear = ShellKit.PictureButton(canvas.GameObject, GearName, content.Prop("gear"),
             new Vector2(ReferenceScreen.Width / 2f - 100f, ReferenceScreen.Height / 2f - 100f), new Vector2(130f, 130f));
         gear.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.55f);
-        var door = gear.GameObject.AddComponent<GrownUpsDoor>();
-        door.parentsCorner = new SceneField(ParentsCornerScene.Name);
-        gear.onPointerDown.AddListener(door.OnButtonPressed);
-        gear.onPointerUp.AddListener(door.OnButtonReleased);
-        MainMenuScene.BuildHoldRing(gear, content);
+        // The corner lifts the rest, so its door is as far out of a child's reach as the settings panel's.
+        var door = gear.GameObject.AddComponent<HoldToActivate>();
+        door.button = gear;
+        var corner = new SceneField(ParentsCornerScene.Name);
+        door.AddOnHeldListener(() => scene.World.Scenes.LoadScene(corner));
+        MainMenuScene.BuildHoldRing(gear, content, door.holdSeconds);
     }
 
     private static AnimatorController BuildBreathing()

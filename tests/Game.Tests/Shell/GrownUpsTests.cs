@@ -149,8 +149,17 @@ public sealed class GrownUpsTests : IDisposable
             host.AdvanceGame(0.5);
         }
         Assert.Equal(RestScene.Name, SceneName(host));
+        // The gear's hold that opens the settings in the menu, and a hand resting on it as long as a child's, do not.
+        foreach (double seconds in new[] { MainMenuSettings.LongPressSeconds + 0.1, HoldToActivate.DefaultHoldSeconds - 0.5 })
+        {
+            host.PointerDown(gear);
+            host.AdvanceGame(seconds);
+            host.PointerUp(gear);
+            host.Frames(2);
+            Assert.Equal(RestScene.Name, SceneName(host));
+        }
         host.PointerDown(gear);
-        host.AdvanceGame(1.5);
+        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds + 0.1);
         host.PointerUp(gear);
         host.Frames(2);
         Assert.Equal(ParentsCornerScene.Name, SceneName(host));
@@ -254,7 +263,17 @@ public sealed class GrownUpsTests : IDisposable
         host.AdvanceGame(1.5);
         host.PointerUp(gear);
         host.Frames(2);
-        host.Tap(Centre(host, MainMenuScene.GrownUpsButtonName));
+        // A tap and a short hold on the door leave the settings open; only the whole hold opens the corner.
+        var door = Centre(host, MainMenuScene.GrownUpsButtonName);
+        host.Tap(door);
+        host.PointerDown(door);
+        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds - 0.5);
+        host.PointerUp(door);
+        host.Frames(3);
+        Assert.Equal(MainMenuScene.Name, SceneName(host));
+        host.PointerDown(door);
+        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds + 0.1);
+        host.PointerUp(door);
         host.Frames(3);
         Assert.Equal(ParentsCornerScene.Name, SceneName(host));
 

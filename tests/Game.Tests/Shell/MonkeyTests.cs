@@ -6,6 +6,7 @@ using AnimalFriends.Engine.Hosting;
 using AnimalFriends.Engine.Platform.Services;
 using AnimalFriends.Shell;
 using AnimalFriends.Core;
+using AnimalFriends.Services;
 
 namespace AnimalFriends.Game.Tests.Shell;
 
@@ -83,6 +84,52 @@ public sealed class MonkeyTests : IDisposable
         Assert.Equal(3, host.World.Settings.GetInt(Constants.LANGUAGE));
         Assert.Equal(0, host.World.ExceptionCount);
         host.World.Quit();
+    }
+
+    [Fact]
+    public void The_monkey_at_the_open_settings_panel_and_in_the_rest_never_gets_into_the_grown_ups_corner()
+    {
+        var host = new TestHost(new World(new WorldOptions { VisualSeed = 6 }));
+        DesktopServices.Install(host.World, dataFolder);
+        SceneRegistry.RegisterAll(host.World);
+        var world = host.World;
+        var menuGames = GameModules.MenuGames.Select(m => m.Name).ToList();
+        RestTime.SetLimitMinutes(world, 30);
+        HiddenGames.SetHidden(world, menuGames, AnimalFoodsScene.Name, hide: true);
+        host.Start(MainMenuScene.Name);
+        host.AdvanceGame(1);
+        host.Driver = MonkeyDriver.Create(world);
+
+        // Ten minutes in front of the open settings panel, brought back to it whenever the monkey closes it or leaves.
+        for (int second = 0; second < 600; second++)
+        {
+            host.AdvanceGame(1);
+            if (world.Scenes.ActiveScene!.Name != MainMenuScene.Name)
+            {
+                world.Scenes.LoadScene(MainMenuScene.Name);
+                host.AdvanceGame(1);
+            }
+            world.FindObjectOfType<MainMenuSettings>()?.settingsPanel.SetActive(true);
+        }
+        // Then ten minutes in the rest, whose gear is the other door.
+        PlayProgress.For(world).AddPlayTime(FindAnimalScene.Name, 1800);
+        for (int second = 0; second < 600; second++)
+        {
+            if (world.Scenes.ActiveScene!.Name != RestScene.Name)
+            {
+                world.Scenes.LoadScene(RestScene.Name);
+            }
+            host.AdvanceGame(1);
+        }
+
+        int Presses(string target) => host.Traced("pointer").Count(r => r.Text("phase") == "down" && r.Text("target") == target);
+        Assert.True(Presses(MainMenuScene.GrownUpsButtonName) >= 10, $"the monkey pressed the grown-ups' button only {Presses(MainMenuScene.GrownUpsButtonName)} times");
+        Assert.True(Presses(RestScene.GearName) >= 10, $"the monkey pressed the rest's gear only {Presses(RestScene.GearName)} times");
+        Assert.DoesNotContain(host.Traced("scene"), r => r.Text("name") == ParentsCornerScene.Name);
+        Assert.Equal(30, RestTime.LimitMinutes(world));
+        Assert.Equal(new[] { AnimalFoodsScene.Name }, HiddenGames.Read(world));
+        Assert.Equal(0, world.ExceptionCount);
+        world.Quit();
     }
 
     // Opened once, the panel leaves production mode: from the next visit of the menu on it has its clear button.
