@@ -214,13 +214,18 @@ public sealed class GrownUpsTests : IDisposable
         Assert.Equal(1, record.Games[AnimalSoundsScene.Name].Rounds);
     }
 
+    private static string[] MenuGames => GameModules.MenuGames.Select(g => g.Name).ToArray();
+
+    // The games shown are the menu's games but the hidden ones, in the menu's order, so a game added later counts too.
+    private static string[] AllBut(params string[] hidden) => MenuGames.Except(hidden).ToArray();
+
     public static TheoryData<string, string[]> HiddenSettings => new()
     {
-        { "", new[] { "AnimalSounds", "FindAnimal", "AnimalNames", "AnimalTrain", "AnimalFoods", "AnimalPuzzle" } },
-        { "FindAnimal,AnimalFoods", new[] { "AnimalSounds", "AnimalNames", "AnimalTrain", "AnimalPuzzle" } },
-        { "AnimalSounds, FindAnimal,AnimalNames,AnimalTrain,AnimalFoods", new[] { "AnimalPuzzle" } },
+        { "", MenuGames },
+        { "FindAnimal,AnimalFoods", AllBut("FindAnimal", "AnimalFoods") },
+        { "AnimalSounds, FindAnimal,AnimalNames,AnimalTrain,AnimalFoods", AllBut("AnimalSounds", "FindAnimal", "AnimalNames", "AnimalTrain", "AnimalFoods") },
         // A hand-edited file that hides every game: the menu never stands empty.
-        { "AnimalSounds,FindAnimal,AnimalNames,AnimalTrain,AnimalFoods,AnimalPuzzle", new[] { "AnimalSounds", "FindAnimal", "AnimalNames", "AnimalTrain", "AnimalFoods", "AnimalPuzzle" } },
+        { string.Join(",", MenuGames), MenuGames },
     };
 
     [Theory]
