@@ -119,14 +119,10 @@ public sealed class FrameMeter
     /// <summary>Reads a line written by <see cref="Format"/>; null for any other line.</summary>
     public static Figures? Parse(string line)
     {
-        if (!line.StartsWith(Prefix, StringComparison.Ordinal))
+        if (BenchLine.Values(line, Prefix) is not { } values)
         {
             return null;
         }
-        var values = line[Prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(pair => pair.Split('=', 2))
-            .Where(pair => pair.Length == 2)
-            .ToDictionary(pair => pair[0], pair => double.Parse(pair[1], CultureInfo.InvariantCulture));
         return new Figures(values["wall"], values["cpu"], (int)values["ticks"], (long)values["drawn"], values["p99"], values["worst"],
             values["tick"], values["draw"], values["present"], values["rss"], values.GetValueOrDefault("share", 1),
             (long)values.GetValueOrDefault("checked"), (long)values.GetValueOrDefault("differing"));

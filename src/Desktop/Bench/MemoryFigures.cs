@@ -42,14 +42,10 @@ public readonly record struct MemoryFigures(double Own, double Libraries, double
     /// <summary>Reads a line written by <see cref="Format"/>; null for any other line.</summary>
     public static MemoryFigures? Parse(string line)
     {
-        if (!line.StartsWith(Prefix, StringComparison.Ordinal))
+        if (BenchLine.Values(line, Prefix) is not { } values)
         {
             return null;
         }
-        var values = line[Prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(pair => pair.Split('=', 2))
-            .Where(pair => pair.Length == 2)
-            .ToDictionary(pair => pair[0], pair => double.Parse(pair[1], CultureInfo.InvariantCulture));
         double V(string name) => values.GetValueOrDefault(name);
         return new MemoryFigures(V("own"), V("files"), V("managed"), V("native"), V("nativeFree"), V("pictures"), V("picturesCpu"),
             V("windowPictures"), V("font"), V("sounds"), V("libraryData"));

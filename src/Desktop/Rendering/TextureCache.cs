@@ -411,18 +411,7 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Raylib.UnloadTexture(old);
         bytes += total - entry.Bytes;
-        textures[path] = new Entry(texture, total, entry.Opaque, entry.Crop, entry.OpaqueBottom)
-        {
-            LastUsed = entry.LastUsed,
-            Step = entry.Step,
-            Upload = ++uploads,
-            FullWidth = entry.FullWidth,
-            FullHeight = entry.FullHeight,
-            FullLevels = entry.FullLevels,
-            Dropped = drop,
-            MaxDensity = entry.MaxDensity,
-            Since = frame,
-        };
+        textures[path] = entry with { Texture = texture, Bytes = total, Upload = ++uploads, Dropped = drop, Since = frame };
         Changed(path);
     }
 
@@ -695,7 +684,7 @@ public sealed class TextureCache : IDisposable
         public long CpuBytes => Problem is null ? (long)Image.Width * Image.Height * 4 * (Image.Mipmaps > 1 ? 4 : 3) / 3 : 0;
     }
 
-    private sealed class Entry
+    private sealed record Entry
     {
         public Entry(Texture2D texture, long bytes, bool opaque, EngineRect crop, float opaqueBottom)
         {
@@ -708,9 +697,9 @@ public sealed class TextureCache : IDisposable
 
         public float OpaqueBottom { get; }
 
-        public Texture2D Texture { get; }
+        public Texture2D Texture { get; init; }
 
-        public long Bytes { get; }
+        public long Bytes { get; init; }
 
         public bool Opaque { get; }
 
