@@ -32,6 +32,7 @@ public static class Program
                 }));
             }
         }
+        cancel.Token.Register(() => EndIfStillRunning(ended));
         try
         {
             return DesktopApp.Run(args, HostEnvironment.FromProcess(), cancel.Token);
@@ -44,5 +45,37 @@ public static class Program
             }
             ended.Set();
         }
+    }
+
+    /// <summary>How long a run may take to end once asked to: far more than writing the settings takes.</summary>
+    public static readonly TimeSpan QuitDeadline = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// A run that has not ended <see cref="QuitDeadline"/> after being asked is stuck where it cannot see the request
+    /// (an open of a pipe that never gets its other end, a native call that never returns): it ends anyway, with a
+    /// line saying so, rather than ignoring the signal for ever.
+    /// </summary>
+    private static void EndIfStillRunning(WaitHandle ended)
+    {
+        var deadline = new Thread(() =>
+        {
+            if (ended.WaitOne(QuitDeadline))
+            {
+                return;
+            }
+            try
+            {
+                Console.Error.WriteLine($"The game did not end within {QuitDeadline.TotalSeconds:0} s of being asked to; it ends now.");
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+            }
+            Environment.Exit(ExitCodes.Exception);
+        })
+        {
+            IsBackground = true,
+            Name = "Quit deadline",
+        };
+        deadline.Start();
     }
 }

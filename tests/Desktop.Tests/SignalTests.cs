@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace AnimalFriends.Desktop.Tests;
@@ -63,6 +64,68 @@ public class SignalTests
         finally
         {
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>
+    /// A trace into a pipe nobody reads holds the start in its open, where no request to end is seen; a signal must
+    /// end such a run all the same.
+    /// </summary>
+    [Fact]
+    public async Task A_run_stuck_where_it_cannot_see_the_signal_still_ends_after_the_deadline()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string folder = Directory.CreateTempSubdirectory("af-stuck").FullName;
+        string pipe = Path.Combine(folder, "trace.pipe");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToInt32("600", 8)));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "AnimalFriends.dll"), "--headless", "--trace", pipe, "--data-dir", Path.Combine(folder, "data") })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var game = Process.Start(start)!;
+        try
+        {
+            var errors = game.StandardError.ReadToEndAsync();
+            // The kernel tells where the main thread waits: in the pipe's open, for a reader.
+            var waiting = Stopwatch.StartNew();
+            while (ReadWaitChannel(game.Id) != "wait_for_partner" && !game.HasExited && waiting.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                await Task.Delay(50);
+            }
+            using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString() }))
+            {
+                await kill.WaitForExitAsync();
+            }
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(1));
+            Assert.Equal(ExitCodes.Exception, game.ExitCode);
+            Assert.Contains("did not end", await errors);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+            }
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string ReadWaitChannel(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/wchan").Trim();
+        }
+        catch (IOException)
+        {
+            return "";
         }
     }
 }
