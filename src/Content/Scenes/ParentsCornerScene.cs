@@ -7,6 +7,7 @@ using AnimalFriends.Core;
 using AnimalFriends.Engine;
 using AnimalFriends.Engine.Audio;
 using AnimalFriends.Engine.Mathematics;
+using AnimalFriends.Engine.Rendering;
 using AnimalFriends.Engine.Scenes;
 using AnimalFriends.Engine.UI;
 using AnimalFriends.Services;
@@ -139,14 +140,16 @@ public static class ParentsCornerScene
     {
         ShellKit.Rectangle(root, "AnimalSection", SectionColor, new Vector2(-470f, -235f), new Vector2(900f, 590f)).raycastTarget = false;
         ShellKit.Label(root, "AnimalsTitle", content.Text("knownAnimals"), new Vector2(-470f, 20f), new Vector2(860f, 60f), 38f);
-        var animals = content.Animals.Where(a => a.cartoonImage is not null).ToArray();
+        // The photos where there are: one size for every animal, while the drawn pictures keep faces-only animals
+        // small beside whole bodies (right in a meadow, dots in a grid).
+        var animals = content.Animals.Where(a => PictureOf(a) is not null).ToArray();
         corner.animals = animals;
         corner.stars = new Image[animals.Length * StarRule.MaxStars];
         var star = content.Prop("star");
         for (int a = 0; a < animals.Length; a++)
         {
             float x = -470f + (a % GridColumns - (GridColumns - 1) / 2f) * GridStep, y = -65f - a / GridColumns * 140f;
-            var button = ShellKit.PictureButton(root, AnimalButtonName(animals[a].Id), animals[a].cartoonImage, new Vector2(x, y),
+            var button = ShellKit.PictureButton(root, AnimalButtonName(animals[a].Id), PictureOf(animals[a]), new Vector2(x, y),
                 new Vector2(GridPicture, GridPicture));
             var animal = animals[a];
             button.onClick.AddListener(() => corner.PlayAnimal(animal));
@@ -162,6 +165,8 @@ public static class ParentsCornerScene
             }
         }
     }
+
+    private static Sprite? PictureOf(AnimalObject animal) => animal.realImage ?? animal.cartoonImage;
 
     private static void BuildChoices(GameObject root, GameContent content, ParentsCorner corner)
     {
