@@ -138,7 +138,7 @@ public static class ParentsCornerScene
 
     private static void BuildAnimals(GameObject root, GameContent content, ParentsCorner corner)
     {
-        ShellKit.Rectangle(root, "AnimalSection", SectionColor, new Vector2(-470f, -235f), new Vector2(900f, 590f)).raycastTarget = false;
+        ShellKit.Rectangle(root, "AnimalSection", SectionColor, new Vector2(-470f, -227.5f), new Vector2(900f, 575f)).raycastTarget = false;
         ShellKit.Label(root, "AnimalsTitle", content.Text("knownAnimals"), new Vector2(-470f, 20f), new Vector2(860f, 60f), 38f);
         // The photos where there are: one size for every animal, while the drawn pictures keep faces-only animals
         // small beside whole bodies (right in a meadow, dots in a grid).
@@ -170,7 +170,7 @@ public static class ParentsCornerScene
 
     private static void BuildChoices(GameObject root, GameContent content, ParentsCorner corner)
     {
-        ShellKit.Rectangle(root, "ChoiceSection", SectionColor, new Vector2(470f, -235f), new Vector2(900f, 590f)).raycastTarget = false;
+        ShellKit.Rectangle(root, "ChoiceSection", SectionColor, new Vector2(470f, -227.5f), new Vector2(900f, 575f)).raycastTarget = false;
         corner.chosenColor = Sunny;
         corner.choiceColor = Pale;
 
