@@ -17,6 +17,14 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Clips longer than this are streamed: decoded whole they would cost tens of megabytes each.</summary>
     public const double StreamAboveSeconds = 10;
 
+    /// <summary>
+    /// Pumps (frames, 30 s) after which a clip that no voice plays is let go: decoded for the device, a second of sound
+    /// takes about 0.4 MB, and a long session plays many names and calls. Played again, it is decoded again.
+    /// </summary>
+    public const long ReleaseIdleAfterPumps = 1800;
+
+    private long pumps;
+
     private readonly string assetsRoot;
     private readonly DebugLog log;
     private readonly Dictionary<string, ClipSound?> clips = new(StringComparer.Ordinal);
@@ -54,6 +62,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         float gain = muted ? 0f : Math.Clamp(volume, 0f, 1f);
+        source.LastStarted = pumps;
         var voice = new Voice(source, loop, volume, muted);
         if (source.Music is { } music)
         {
@@ -109,9 +118,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Once a frame: feeds the music streams and restarts looping sounds that reached their end.</summary>
+    /// <summary>Once a frame: feeds the music streams, restarts looping sounds that reached their end and lets go of clips long unplayed.</summary>
     public void Pump()
     {
+        if (++pumps % 60 == 0)
+        {
+            ReleaseIdleClips();
+        }
         scratch.Clear();
         scratch.AddRange(voices.Keys);
         foreach (int id in scratch)
@@ -148,6 +161,18 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         else
         {
             Raylib.SetSoundVolume(voice.Sound, gain);
+        }
+    }
+
+    private void ReleaseIdleClips()
+    {
+        foreach (var (id, clip) in clips)
+        {
+            if (clip is { Idle: true } && pumps - clip.LastStarted >= ReleaseIdleAfterPumps)
+            {
+                clip.Unload();
+                clips.Remove(id);
+            }
         }
     }
 
@@ -267,6 +292,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         /// <summary>The voice that owns the stream; a stream plays one voice at a time (the newest).</summary>
         public int? StreamVoice { get; set; }
+
+        /// <summary>The pump at which a voice last started on this clip.</summary>
+        public long LastStarted { get; set; }
+
+        /// <summary>Whether no voice plays it now.</summary>
+        public bool Idle => Music is null ? free.Count == aliases.Count : StreamVoice is null;
 
         public Sound Rent()
         {
