@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before the runtime's and the game's threads allocate much: each would get a native heap of its own.
+        Window.NativeHeap.ShareArenas();
         using var cancel = new CancellationTokenSource();
         // Ctrl+C, and the SIGTERM and SIGHUP a desktop logout sends (on Windows: the console closing, log-off,
         // shut-down), end the run like closing the window: quit notices run and the settings are written.

@@ -10,6 +10,28 @@ namespace AnimalFriends.Desktop.Window;
 internal static partial class NativeHeap
 {
     private const int MmapThreshold = -3;
+    private const int ArenaMax = -8;
+
+    /// <summary>
+    /// glibc gives threads heaps (arenas) of their own, up to eight per core, and each keeps memory of its own: the
+    /// pictures' decoding workers, the renderer's threads and the runtime's would hold megabytes that the game's little
+    /// allocation from other threads does not need. Two arenas serve them all; to take effect, call this first thing.
+    /// </summary>
+    public static void ShareArenas()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            Mallopt(ArenaMax, 2);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: nothing to tune.
+        }
+    }
 
     public static void KeepLargeBlocksReturnable()
     {
