@@ -41,8 +41,10 @@ public static class ContentCheck
         List<(string Path, string? Kind, int Width, int Height)> listed;
         try
         {
+            // In the system's own separators, so that a message names the file as the parent's file manager shows it.
             listed = files.ListedFiles
-                .Select(f => (f.Path ?? throw new ContentException(files.ManifestPath, "has a file without a path."), f.Kind, f.Width, f.Height))
+                .Select(f => ((f.Path ?? throw new ContentException(files.ManifestPath, "has a file without a path."))
+                    .Replace('/', Path.DirectorySeparatorChar), f.Kind, f.Width, f.Height))
                 .ToList();
         }
         catch (ContentException ex)
