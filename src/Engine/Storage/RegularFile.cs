@@ -91,26 +91,34 @@ public static class RegularFile
             return File.Exists(path);
         }
         ushort mode;
-        if (OperatingSystem.IsLinux())
+        try
         {
-            // statx's record has one layout on every processor, unlike stat's.
-            const int atNoFollow = 0x100, currentFolder = -100, wantType = 0x1;
-            var record = new byte[256];
-            if (statx(currentFolder, path, atNoFollow, wantType, record) != 0)
+            if (OperatingSystem.IsLinux())
             {
-                return false;
+                // statx's record has one layout on every processor, unlike stat's.
+                const int atNoFollow = 0x100, currentFolder = -100, wantType = 0x1;
+                var record = new byte[256];
+                if (statx(currentFolder, path, atNoFollow, wantType, record) != 0)
+                {
+                    return false;
+                }
+                mode = BitConverter.ToUInt16(record, 28);
             }
-            mode = BitConverter.ToUInt16(record, 28);
+            else
+            {
+                // macOS: st_dev (4 bytes), then st_mode.
+                var record = new byte[512];
+                if (lstat(path, record) != 0)
+                {
+                    return false;
+                }
+                mode = BitConverter.ToUInt16(record, 4);
+            }
         }
-        else
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
         {
-            // macOS: st_dev (4 bytes), then st_mode.
-            var record = new byte[512];
-            if (lstat(path, record) != 0)
-            {
-                return false;
-            }
-            mode = BitConverter.ToUInt16(record, 4);
+            // A C library without statx (older than any .NET 10 runs on): the nearest .NET can tell.
+            return File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null;
         }
         const int typeBits = 0xF000, plain = 0x8000;
         return (mode & typeBits) == plain;
