@@ -142,8 +142,8 @@ public static partial class CommandLineParser
         return value;
     }
 
-    // What LANG and LC_ALL take: a language with its country, character set and variant ("tr_TR.UTF-8",
-    // "ca_ES@valencia"), and "C" or "POSIX" (English).
-    [GeneratedRegex("^(C|POSIX|[A-Za-z]{2,3}([_-][A-Za-z0-9]{2,8})?)(\\.[A-Za-z0-9_-]{1,20})?(@[A-Za-z0-9_-]{1,20})?$")]
+    // What LANG and LC_ALL take: a language with its script or country, character set and variant ("tr_TR.UTF-8",
+    // "zh-Hant-TW", "ca_ES@valencia"), and "C" or "POSIX" (English).
+    [GeneratedRegex("^(C|POSIX|[A-Za-z]{2,3}([_-][A-Za-z0-9]{2,8}){0,3})(\\.[A-Za-z0-9_-]{1,20})?(@[A-Za-z0-9_-]{1,20})?$")]
     private static partial Regex LanguageCode();
 }

@@ -268,6 +268,7 @@ public class DesktopAppTests
     // The option takes what LANG takes.
     [InlineData("tr_TR.UTF-8", "fr_FR.UTF-8", false, null, SystemLanguage.Turkish)]
     [InlineData("ca_ES@valencia", null, false, null, SystemLanguage.Catalan)]
+    [InlineData("zh-Hant-TW", null, false, null, SystemLanguage.Chinese)]
     [InlineData("C", "fr_FR.UTF-8", false, null, SystemLanguage.English)]
     // Windows: its display language, whatever a Unix shell or Wine left in LANG; the option still comes first.
     [InlineData(null, "fr_FR.UTF-8", true, "tr-TR", SystemLanguage.Turkish)]
