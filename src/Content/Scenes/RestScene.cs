@@ -50,7 +50,8 @@ public static class RestScene
         moon.drawSize = new Vector2(2.6f, 2.6f);
         moon.sortingOrder = SceneKit.BackgroundOrder + 10;
         moon.Transform.LocalPosition = new Vector3(6.4f, 3.2f, 0f);
-        var starPlaces = new[] { new Vector2(-7.6f, 4.3f), new(-4.9f, 3.4f), new(-2.2f, 4.4f), new(0.6f, 3.6f), new(3.1f, 4.5f), new(-8.3f, 1.2f), new(-6.2f, 2.3f), new(2.0f, 2.4f) };
+        // None in the title's band (y 2.7 to 3.9 across the middle), where the longest title, the French, runs.
+        var starPlaces = new[] { new Vector2(-7.6f, 4.3f), new(-6.6f, 3.3f), new(-2.2f, 4.4f), new(0.6f, 4.8f), new(3.1f, 4.5f), new(-8.3f, 1.2f), new(-6.2f, 2.3f), new(2.0f, 2.4f) };
         for (int i = 0; i < starPlaces.Length; i++)
         {
             var star = sky.CreateChild("Star" + (i + 1));
