@@ -38,10 +38,33 @@ public static class RegularFile
     /// <exception cref="UnauthorizedAccessException">Reading it is not allowed.</exception>
     public static FileStream OpenRead(string path) => Open(path, FileAccess.Read);
 
-    /// <summary>A stream that appends to the plain file at <paramref name="path"/>, made when absent.</summary>
+    /// <summary>
+    /// A stream that appends to the plain file at <paramref name="path"/>, made when absent, holding the file's
+    /// exclusive lock until it is disposed: the end is found and written by one writer at a time, so what two
+    /// writers append never overlaps. Waits a moment at most for another writer; then it fails.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be opened, or another writer kept it locked.</exception>
     public static FileStream OpenAppend(string path)
     {
         var stream = Open(path, FileAccess.Write);
+        if (!OperatingSystem.IsWindows())
+        {
+            // Windows shares the file for reading only while it is open for writing, which keeps writers apart.
+            const int exclusive = 2, dontWait = 4;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (flock(stream.SafeFileHandle, exclusive | dontWait) != 0)
+            {
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno is not (11 or 35) || waited.ElapsedMilliseconds > 200)
+                {
+                    stream.Dispose();
+                    throw new IOException(errno is 11 or 35
+                        ? $"another writer keeps it locked: {path}"
+                        : $"{Marshal.GetPInvokeErrorMessage(errno)}: {path}");
+                }
+                Thread.Sleep(1);
+            }
+        }
         stream.Seek(0, SeekOrigin.End);
         return stream;
     }
