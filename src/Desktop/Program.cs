@@ -8,6 +8,12 @@ public static class Program
     {
         // Before the runtime's and the game's threads allocate much: each would get a native heap of its own.
         Window.NativeHeap.ShareArenas();
+        // Windows writes captured output in its old code page, which turns a path's ş into s; with no console
+        // window involved, UTF-8 loses nothing.
+        if (OperatingSystem.IsWindows() && Console.IsOutputRedirected && Console.IsErrorRedirected)
+        {
+            Console.OutputEncoding = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+        }
         using var cancel = new CancellationTokenSource();
         // Ctrl+C, and the SIGTERM and SIGHUP a desktop logout sends (on Windows: the console closing, log-off,
         // shut-down), end the run like closing the window: quit notices run and the settings are written.
