@@ -244,15 +244,8 @@ public static class MainMenuScene
         // Beside it, the way into the grown-ups' corner. The gear's long press is within a toddler's reach, and the
         // corner can lift the rest time and hide games, so the door takes the same long, still hold as clearing.
         var grownUps = ShellKit.Rectangle(root, GrownUpsButtonName, new Color(0.72f, 0.86f, 1f), new Vector2(265f, -220f), new Vector2(500f, 120f));
-        var grownUpsButton = grownUps.GameObject.AddComponent<Button>();
-        var grownUpsFill = ShellKit.Rectangle(grownUps.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.45f), Vector2.Zero, grownUps.size);
-        grownUpsFill.fillMethod = ImageFillMethod.Horizontal;
-        grownUpsFill.raycastTarget = false;
-        var door = grownUps.GameObject.AddComponent<HoldToActivate>();
-        door.button = grownUpsButton;
-        door.progress = grownUpsFill;
         var corner = new SceneField(ParentsCornerScene.Name);
-        door.AddOnHeldListener(() => scene.World.Scenes.LoadScene(corner));
+        ActOnLongHold(grownUps, () => scene.World.Scenes.LoadScene(corner));
         var chart = grownUps.GameObject.CreateChild("Chart").AddComponent<Image>();
         chart.sprite = content.Prop("chart");
         chart.preserveAspect = true;
@@ -263,6 +256,19 @@ public static class MainMenuScene
 
         root.SetActive(false);
         settings.settingsPanel = root;
+    }
+
+    /// <summary>Makes <paramref name="plate"/> a button that acts only after a long, still hold, with a bar that fills.</summary>
+    private static void ActOnLongHold(Image plate, Action onHeld)
+    {
+        var button = plate.GameObject.AddComponent<Button>();
+        var fill = ShellKit.Rectangle(plate.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.35f), Vector2.Zero, plate.size);
+        fill.fillMethod = ImageFillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var hold = plate.GameObject.AddComponent<HoldToActivate>();
+        hold.button = button;
+        hold.progress = fill;
+        hold.AddOnHeldListener(onHeld);
     }
 
     /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>
@@ -300,17 +306,10 @@ public static class MainMenuScene
         close.GameObject.AddComponent<Button>().onClick.AddListener(() => root.SetActive(false));
 
         var clear = ShellKit.Rectangle(root, "ClearSettingsButton", Warning, new Vector2(0f, 110f), new Vector2(620f, 100f));
-        var clearButton = clear.GameObject.AddComponent<Button>();
         var tool = clear.GameObject.AddComponent<DebugUtilities>();
         tool.globalSettings = globalSettings;
         // Deleting every setting takes a long, still hold: seven drummed taps open this panel, but never clear it.
-        var fill = ShellKit.Rectangle(clear.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.35f), Vector2.Zero, clear.size);
-        fill.fillMethod = ImageFillMethod.Horizontal;
-        fill.raycastTarget = false;
-        var hold = clear.GameObject.AddComponent<HoldToActivate>();
-        hold.button = clearButton;
-        hold.progress = fill;
-        hold.AddOnHeldListener(tool.ClearStoredSettings);
+        ActOnLongHold(clear, tool.ClearStoredSettings);
         ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White);
 
         var sideScenes = GameModules.DeveloperPanelScenes.ToArray();

@@ -44,6 +44,15 @@ public sealed class GrownUpsTests : IDisposable
 
     private static string? SceneName(TestHost host) => host.World.Scenes.ActiveScene?.Name;
 
+    /// <summary>Presses at <paramref name="at"/> for <paramref name="seconds"/>, lets go, and lets the result show.</summary>
+    private static void Hold(TestHost host, Vector2 at, double seconds)
+    {
+        host.PointerDown(at);
+        host.AdvanceGame(seconds);
+        host.PointerUp(at);
+        host.Frames(2);
+    }
+
     private static Vector2 Centre(TestHost host, string name) =>
         host.World.Scenes.ActiveScene!.Find(name)!.GetComponent<UIElement>()!.ScreenRect.Center;
 
@@ -152,16 +161,10 @@ public sealed class GrownUpsTests : IDisposable
         // The gear's hold that opens the settings in the menu, and a hand resting on it as long as a child's, do not.
         foreach (double seconds in new[] { MainMenuSettings.LongPressSeconds + 0.1, HoldToActivate.DefaultHoldSeconds - 0.5 })
         {
-            host.PointerDown(gear);
-            host.AdvanceGame(seconds);
-            host.PointerUp(gear);
-            host.Frames(2);
+            Hold(host, gear, seconds);
             Assert.Equal(RestScene.Name, SceneName(host));
         }
-        host.PointerDown(gear);
-        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds + 0.1);
-        host.PointerUp(gear);
-        host.Frames(2);
+        Hold(host, gear, HoldToActivate.DefaultHoldSeconds + 0.1);
         Assert.Equal(ParentsCornerScene.Name, SceneName(host));
 
         // Lifting the limit there and going home lets the child play again.
@@ -271,15 +274,9 @@ public sealed class GrownUpsTests : IDisposable
         // A tap and a short hold on the door leave the settings open; only the whole hold opens the corner.
         var door = Centre(host, MainMenuScene.GrownUpsButtonName);
         host.Tap(door);
-        host.PointerDown(door);
-        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds - 0.5);
-        host.PointerUp(door);
-        host.Frames(3);
+        Hold(host, door, HoldToActivate.DefaultHoldSeconds - 0.5);
         Assert.Equal(MainMenuScene.Name, SceneName(host));
-        host.PointerDown(door);
-        host.AdvanceGame(HoldToActivate.DefaultHoldSeconds + 0.1);
-        host.PointerUp(door);
-        host.Frames(3);
+        Hold(host, door, HoldToActivate.DefaultHoldSeconds + 0.1);
         Assert.Equal(ParentsCornerScene.Name, SceneName(host));
 
         var corner = host.World.FindObjectOfType<ParentsCorner>()!;
