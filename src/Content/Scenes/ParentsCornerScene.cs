@@ -70,6 +70,7 @@ public static class ParentsCornerScene
         var words = root.CreateChild("Words");
         words.SetActive(false);
         corner.minutesWord = Word(words, "minutes", content);
+        corner.roundWord = Word(words, "round", content);
         corner.roundsWord = Word(words, "rounds", content);
         corner.todayWord = Word(words, "today", content);
 

@@ -54,6 +54,7 @@ public sealed class ParentsCorner : Component
 
     /// <summary>Words the figures are written with, in the current language.</summary>
     public Translator minutesWord = null!;
+    public Translator roundWord = null!;
     public Translator roundsWord = null!;
     public Translator todayWord = null!;
 
@@ -138,12 +139,12 @@ public sealed class ParentsCorner : Component
     private void ShowWeek(ProgressRecord record, DateOnly today)
     {
         var week = record.PlayBetween(today.AddDays(1 - ProgressReport.WeekDays), today);
-        string minutes = minutesWord.GetText(), rounds = roundsWord.GetText();
+        string minutes = minutesWord.GetText(), round = roundWord.GetText(), rounds = roundsWord.GetText();
         var hidden = HiddenGames.Read(World);
         for (int i = 0; i < games.Length; i++)
         {
             var play = week.GetValueOrDefault(games[i]) ?? new GamePlay();
-            gameWeekLabels[i].text = $"{Figure(ProgressReport.Minutes(play.Seconds))} {minutes}\n{play.Rounds} {rounds}";
+            gameWeekLabels[i].text = $"{Figure(ProgressReport.Minutes(play.Seconds))} {minutes}\n{play.Rounds} {(play.Rounds == 1 ? round : rounds)}";
             bool isHidden = hidden.Contains(games[i]);
             gameToggles[i].color = isHidden ? HiddenTint : Color.White;
             hiddenMarks[i].SetActive(isHidden);

@@ -258,6 +258,8 @@ public sealed class GrownUpsTests : IDisposable
             record.AddPlay(today.AddDays(-day), FindAnimalScene.Name, 600 + 60 * day);
             record.CountRound(today.AddDays(-day), FindAnimalScene.Name);
         }
+        record.AddPlay(today.AddDays(-1), AnimalTrainScene.Name, 30);
+        record.CountRound(today.AddDays(-1), AnimalTrainScene.Name);
         for (int i = 0; i < 4; i++)
         {
             record.Ask("cow");
@@ -283,6 +285,7 @@ public sealed class GrownUpsTests : IDisposable
         Assert.Equal("Today: 10 min", corner.todayLabel.text);
         int find = Array.IndexOf(corner.games, FindAnimalScene.Name);
         Assert.Equal("91 min\n7 rounds", corner.gameWeekLabels[find].text);
+        Assert.EndsWith("\n1 round", corner.gameWeekLabels[Array.IndexOf(corner.games, AnimalTrainScene.Name)].text);
         // The bars grow with the minutes: today (10) is the shortest of the week, six days ago (16) the tallest.
         Assert.True(corner.bars[^1].size.Y < corner.bars[^7].size.Y);
         Assert.False(corner.emptyChartNote.ActiveSelf);

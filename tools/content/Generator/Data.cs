@@ -112,6 +112,7 @@ public static class Data
         ("today", ["Today", "Heute", "Aujourd'hui", "Vandaag", "Bugün", "Oggi", "Hoy"]),
         ("thisWeek", ["This week", "Diese Woche", "Cette semaine", "Deze week", "Bu hafta", "Questa settimana", "Esta semana"]),
         ("minutes", ["min", "Min.", "min", "min", "dk", "min", "min"]),
+        ("round", ["round", "Runde", "manche", "ronde", "tur", "turno", "ronda"]),
         ("rounds", ["rounds", "Runden", "manches", "rondes", "tur", "turni", "rondas"]),
         ("knownAnimals", ["Animals the child knows", "Tiere, die das Kind kennt", "Animaux que l'enfant connaît", "Dieren die het kind kent", "Çocuğun bildiği hayvanlar", "Animali che il bambino conosce", "Animales que el niño conoce"]),
         ("restAfter", ["Rest after", "Pause nach", "Pause après", "Rust na", "Mola süresi", "Pausa dopo", "Descanso tras"]),
