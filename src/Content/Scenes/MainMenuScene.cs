@@ -30,6 +30,7 @@ public static class MainMenuScene
     public const string CloseButtonName = "CloseButton";
     public const string LoadingPanelName = "LoadingPanel";
     public const string GrownUpsButtonName = "GrownUpsButton";
+    public const string GrownUpsHintName = "HoldHint";
 
     public static readonly Vector2 TitlePlateSize = new(320f, 92f);
     /// <summary>Where a title plate sits under its game's panel centre, at full size.</summary>
@@ -245,21 +246,24 @@ public static class MainMenuScene
         // corner can lift the rest time and hide games, so the door takes the same long, still hold as clearing.
         var grownUps = ShellKit.Rectangle(root, GrownUpsButtonName, new Color(0.72f, 0.86f, 1f), new Vector2(265f, -220f), new Vector2(500f, 120f));
         var corner = new SceneField(ParentsCornerScene.Name);
-        ActOnLongHold(grownUps, () => scene.World.Scenes.LoadScene(corner));
+        var door = ActOnLongHold(grownUps, () => scene.World.Scenes.LoadScene(corner));
         var chart = grownUps.GameObject.CreateChild("Chart").AddComponent<Image>();
         chart.sprite = content.Prop("chart");
         chart.preserveAspect = true;
         chart.anchoredPosition = new Vector2(-190f, 0f);
         chart.size = new Vector2(90f, 90f);
         chart.raycastTarget = false;
-        ShellKit.Label(grownUps.GameObject, "Label", content.Text("grownUps"), new Vector2(45f, 0f), new Vector2(380f, 100f), 40f);
+        var holdHint = grownUps.GameObject.AddComponent<HoldHint>();
+        holdHint.hold = door;
+        holdHint.label = ShellKit.Label(grownUps.GameObject, "Label", content.Text("grownUps"), new Vector2(45f, 0f), new Vector2(380f, 100f), 40f).GameObject;
+        holdHint.hint = ShellKit.Label(grownUps.GameObject, GrownUpsHintName, content.Text("holdFiveSeconds"), new Vector2(45f, 0f), new Vector2(380f, 100f), 34f).GameObject;
 
         root.SetActive(false);
         settings.settingsPanel = root;
     }
 
     /// <summary>Makes <paramref name="plate"/> a button that acts only after a long, still hold, with a bar that fills.</summary>
-    private static void ActOnLongHold(Image plate, Action onHeld)
+    private static HoldToActivate ActOnLongHold(Image plate, Action onHeld)
     {
         var button = plate.GameObject.AddComponent<Button>();
         var fill = ShellKit.Rectangle(plate.GameObject, "HoldFill", new Color(1f, 1f, 1f, 0.35f), Vector2.Zero, plate.size);
@@ -269,6 +273,7 @@ public static class MainMenuScene
         hold.button = button;
         hold.progress = fill;
         hold.AddOnHeldListener(onHeld);
+        return hold;
     }
 
     /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>

@@ -276,6 +276,11 @@ public sealed class GrownUpsTests : IDisposable
         // A tap and a short hold on the door leave the settings open; only the whole hold opens the corner.
         var door = Centre(host, MainMenuScene.GrownUpsButtonName);
         host.Tap(door);
+        // The tap is answered: the door says how it opens, then shows its name again.
+        var hint = host.World.Scenes.ActiveScene!.Find(MainMenuScene.GrownUpsHintName)!;
+        Assert.True(hint.ActiveSelf);
+        host.AdvanceGame(HoldHint.ShowSeconds + 0.1);
+        Assert.False(hint.ActiveSelf);
         Hold(host, door, HoldToActivate.DefaultHoldSeconds - 0.5);
         Assert.Equal(MainMenuScene.Name, SceneName(host));
         Hold(host, door, HoldToActivate.DefaultHoldSeconds + 0.1);

@@ -108,6 +108,7 @@ public static class Data
         ("slingBall", ["Sling Ball", "Schleuderball", "Lance-balle", "Slingerbal", "Sapan Topu", "Palla fionda", "Pelota tirachinas"]),
         // The grown-ups' corner: read by parents, kept short.
         ("grownUps", ["For grown-ups", "Für Erwachsene", "Pour les grands", "Voor volwassenen", "Yetişkinler için", "Per i grandi", "Para adultos"]),
+        ("holdFiveSeconds", ["Hold for 5 seconds", "5 Sekunden halten", "Maintenir 5 secondes", "5 seconden vasthouden", "5 saniye basılı tutun", "Tieni premuto 5 secondi", "Mantén pulsado 5 segundos"]),
         ("playTime", ["Play time", "Spielzeit", "Temps de jeu", "Speeltijd", "Oyun süresi", "Tempo di gioco", "Tiempo de juego"]),
         ("today", ["Today", "Heute", "Aujourd'hui", "Vandaag", "Bugün", "Oggi", "Hoy"]),
         ("thisWeek", ["This week", "Diese Woche", "Cette semaine", "Deze week", "Bu hafta", "Questa settimana", "Esta semana"]),
