@@ -85,7 +85,8 @@ public static class AnimalFoodsScene
         var parts = GameScene.Begin(scene, content, background: null, playMusicOnAwake: true);
         var camera = parts.Camera;
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
-        SceneKit.SayInstruction(scene, content, "animalFoods", audioManager);
+        // After the opening jingle, not under it.
+        SceneKit.SayInstruction(scene, content, "animalFoods", audioManager).afterOpeningSounds = true;
 
         // Only the carrier's own box meets the stations' areas: the wagons and their loads ride on the same
         // body, and each would otherwise arrive at every station again.

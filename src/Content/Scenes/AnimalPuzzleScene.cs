@@ -39,7 +39,8 @@ public static class AnimalPuzzleScene
     {
         GameScene.Begin(scene, content, "farm", playMusicOnAwake: true);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
-        SceneKit.SayInstruction(scene, content, "animalPuzzle", audioManager);
+        // After the opening jingle, not under it.
+        SceneKit.SayInstruction(scene, content, "animalPuzzle", audioManager).afterOpeningSounds = true;
 
         var shadowRow = scene.CreateObject("AnimalShadows");
         var shadows = new AnimalShadowContainer[3];

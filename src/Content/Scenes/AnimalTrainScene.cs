@@ -48,7 +48,8 @@ public static class AnimalTrainScene
     {
         GameScene.Begin(scene, content, "meadow", playMusicOnAwake: true);
         var audioManager = SceneKit.CreateAudioManager(scene, content.SoundTable(Sounds));
-        SceneKit.SayInstruction(scene, content, "animalTrain", audioManager);
+        // After the opening jingle, not under it.
+        SceneKit.SayInstruction(scene, content, "animalTrain", audioManager).afterOpeningSounds = true;
 
         var scenery = scene.CreateObject("Scenery");
         foreach (var (prop, position, size, reach, burst, rest, first) in Scenery)

@@ -34,6 +34,21 @@ public class SpokenInstructionTests
         Assert.Equal(0, host.World.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("AnimalTrain", "choochoo")]
+    [InlineData("AnimalFoods", "choochoo")]
+    [InlineData("AnimalPuzzle", "intro")]
+    public void The_instruction_waits_for_the_opening_jingle_to_end(string scene, string jingle)
+    {
+        var host = Open(scene, SystemLanguage.German);
+        host.AdvanceReal(3.5);
+        var sounds = host.Traced("sound").ToList();
+        var opening = sounds.First(r => r.Text("name") == jingle || r.Text("name") == $"sounds/{jingle}.ogg");
+        var said = sounds.Single(r => r.Text("name")!.Contains("/instructions/", StringComparison.Ordinal));
+        double length = FixtureContent.Load().NamedSound(jingle).Length;
+        Assert.InRange(said.Time, opening.Time + length - 1 / 60.0, SpokenInstruction.LatestSeconds + 0.05);
+    }
+
     [Fact]
     public void In_free_play_a_tap_cuts_the_instruction_so_an_animal_is_never_heard_over_it()
     {
