@@ -46,12 +46,14 @@ public static class Art
         var bmp = NewBitmap(size, size);
         using var c = new SKCanvas(bmp);
         using var image = SKImage.FromBitmap(plain);
-        // Dark and wide enough that a white sheep or rabbit keeps its shape on snow and lavender.
-        var reach = size / 75f;
+        // Dark and wide enough that a white sheep or rabbit keeps its shape on snow and lavender, and hard-edged (a
+        // pixel of blur, for smooth edges) so the animal looks sharp rather than haloed: about 3 px where it is shown.
+        var reach = size / 85f;
+        var soften = size / 512f;
         using var outline = new SKPaint
         {
             ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0x2a, 0x2c, 0x4a, 0xc8), SKBlendMode.SrcIn),
-            ImageFilter = SKImageFilter.CreateBlur(reach * 0.7f, reach * 0.7f, SKImageFilter.CreateDilate(reach, reach)),
+            ImageFilter = SKImageFilter.CreateBlur(soften, soften, SKImageFilter.CreateDilate(reach, reach)),
         };
         c.DrawImage(image, 0, 0, outline);
         c.DrawImage(image, 0, 0);
