@@ -30,7 +30,7 @@ public static class MainMenuScene
     public const string CloseButtonName = "CloseButton";
     public const string LoadingPanelName = "LoadingPanel";
     public const string GrownUpsButtonName = "GrownUpsButton";
-    public const string GrownUpsHintName = "HoldHint";
+    public const string HoldHintName = "HoldHint";
 
     public static readonly Vector2 TitlePlateSize = new(320f, 92f);
     /// <summary>Where a title plate sits under its game's panel centre, at full size.</summary>
@@ -253,10 +253,9 @@ public static class MainMenuScene
         chart.anchoredPosition = new Vector2(-190f, 0f);
         chart.size = new Vector2(90f, 90f);
         chart.raycastTarget = false;
-        var holdHint = grownUps.GameObject.AddComponent<HoldHint>();
-        holdHint.hold = door;
-        holdHint.label = ShellKit.Label(grownUps.GameObject, "Label", content.Text("grownUps"), new Vector2(45f, 0f), new Vector2(380f, 100f), 40f).GameObject;
-        holdHint.hint = ShellKit.Label(grownUps.GameObject, GrownUpsHintName, content.Text("holdFiveSeconds"), new Vector2(45f, 0f), new Vector2(380f, 100f), 34f).GameObject;
+        AnswerShortPresses(door,
+            ShellKit.Label(grownUps.GameObject, "Label", content.Text("grownUps"), new Vector2(45f, 0f), new Vector2(380f, 100f), 40f),
+            ShellKit.Label(grownUps.GameObject, HoldHintName, content.Text("holdFiveSeconds"), new Vector2(45f, 0f), new Vector2(380f, 100f), 34f));
 
         root.SetActive(false);
         settings.settingsPanel = root;
@@ -274,6 +273,15 @@ public static class MainMenuScene
         hold.progress = fill;
         hold.AddOnHeldListener(onHeld);
         return hold;
+    }
+
+    /// <summary>After a press too short for <paramref name="hold"/>, the button shows <paramref name="hint"/> in place of its label for a moment.</summary>
+    private static void AnswerShortPresses(HoldToActivate hold, TextLabel label, TextLabel hint)
+    {
+        var answer = hold.GameObject.AddComponent<HoldHint>();
+        answer.hold = hold;
+        answer.label = label.GameObject;
+        answer.hint = hint.GameObject;
     }
 
     /// <summary>Little stars round the gear that light up while it is held, from the top clockwise.</summary>
@@ -314,8 +322,9 @@ public static class MainMenuScene
         var tool = clear.GameObject.AddComponent<DebugUtilities>();
         tool.globalSettings = globalSettings;
         // Deleting every setting takes a long, still hold: seven drummed taps open this panel, but never clear it.
-        ActOnLongHold(clear, tool.ClearStoredSettings);
-        ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White);
+        AnswerShortPresses(ActOnLongHold(clear, tool.ClearStoredSettings),
+            ShellKit.Label(clear.GameObject, "Label", content.Text("clearSettings"), Vector2.Zero, clear.size, 42f, Color.White),
+            ShellKit.Label(clear.GameObject, HoldHintName, content.Text("holdFiveSeconds"), Vector2.Zero, clear.size, 38f, Color.White));
 
         var sideScenes = GameModules.DeveloperPanelScenes.ToArray();
         for (int i = 0; i < sideScenes.Length; i++)

@@ -277,7 +277,7 @@ public sealed class GrownUpsTests : IDisposable
         var door = Centre(host, MainMenuScene.GrownUpsButtonName);
         host.Tap(door);
         // The tap is answered: the door says how it opens, then shows its name again.
-        var hint = host.World.Scenes.ActiveScene!.Find(MainMenuScene.GrownUpsHintName)!;
+        var hint = host.World.Scenes.ActiveScene!.Find(MainMenuScene.GrownUpsButtonName)!.Transform.Find(MainMenuScene.HoldHintName)!.GameObject;
         Assert.True(hint.ActiveSelf);
         host.AdvanceGame(HoldHint.ShowSeconds + 0.1);
         Assert.False(hint.ActiveSelf);

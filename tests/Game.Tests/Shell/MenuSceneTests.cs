@@ -404,6 +404,8 @@ public sealed class MenuSceneTests : IDisposable
         {
             shell.Tap(at);
         }
+        // The taps are answered with how the button works.
+        Assert.True(clear.Transform.Find(MainMenuScene.HoldHintName)!.GameObject.ActiveSelf);
         shell.Down(at);
         shell.Host.AdvanceReal(HoldToActivate.DefaultHoldSeconds - 0.5);
         shell.Up(at);
