@@ -11,8 +11,9 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/>, flushes it to disk and
     /// renames it over the real one, so the file holds either the old or the new content, never a mix.
+    /// <paramref name="beforeRename"/> runs between the two, for tests that stand a power cut there.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
@@ -29,6 +30,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            beforeRename?.Invoke();
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -40,50 +42,68 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Writes a copy of <paramref name="bytes"/> (a damaged file's content) to the first free "NAME.bad",
-    /// "NAME.bad.1", ... beside <paramref name="path"/> and returns its name; null when no copy could be made.
+    /// Keeps a damaged file's content aside under the first free "NAME.bad", "NAME.bad.1", ... beside
+    /// <paramref name="path"/> and returns that name; null when none could be made (a folder that refuses, a full
+    /// disk), and then the caller must not write over the original. With <paramref name="move"/> the file itself
+    /// is moved there; else <paramref name="bytes"/> are copied, whole or not at all. An empty file under such a
+    /// name holds nothing to keep (a copy that a full disk or a kill cut short), so it may be written over.
+    /// <paramref name="whileCopying"/> runs as the copy is written, for tests that fill the disk there.
     /// </summary>
-    public static string? KeepAside(string path, ReadOnlySpan<byte> bytes)
+    public static string? KeepAside(string path, ReadOnlySpan<byte> bytes, bool move = false, Action? whileCopying = null)
     {
         for (int i = 0; i < MaxSetAsideNames; i++)
         {
             string candidate = i == 0 ? path + ".bad" : $"{path}.bad.{i}";
-            if (File.Exists(candidate) || Directory.Exists(candidate))
+            bool empty = IsEmptyPlainFile(candidate);
+            if (!empty && (File.Exists(candidate) || Directory.Exists(candidate)))
             {
                 continue;
             }
-            FileStream copy;
             try
             {
-                copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate))
+                if (move)
                 {
-                    // Not a name clash but a folder that refuses: no other name will do better.
-                    return null;
+                    File.Move(path, candidate, overwrite: empty);
                 }
-                continue;
-            }
-            try
-            {
-                using (copy)
+                else
                 {
-                    copy.Write(bytes);
-                    copy.Flush(flushToDisk: true);
+                    Copy(bytes, candidate, empty, whileCopying);
                 }
                 return candidate;
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A full disk: a partial copy would pass for the whole original.
-                TryDelete(candidate);
-                return null;
+                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate) || IsEmptyPlainFile(candidate))
+                {
+                    // Not a name taken meanwhile but a folder that refuses or has no room: no other name will do better.
+                    return null;
+                }
             }
         }
         return null;
     }
+
+    /// <summary>Writes the copy whole or not at all: what a full disk cut short is taken away again.</summary>
+    private static void Copy(ReadOnlySpan<byte> bytes, string candidate, bool overwrite, Action? whileCopying)
+    {
+        // Unbuffered: every byte has reached the file, or the write has failed, when the call returns.
+        var copy = new FileStream(candidate, overwrite ? FileMode.Truncate : FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
+        try
+        {
+            whileCopying?.Invoke();
+            copy.Write(bytes);
+            copy.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            copy.Dispose();
+            File.Delete(candidate);
+            throw;
+        }
+        copy.Dispose();
+    }
+
+    private static bool IsEmptyPlainFile(string path) => RegularFile.IsPlainFile(path) && new FileInfo(path).Length == 0;
 
     private static void TryDelete(string path)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace AnimalFriends.Engine.Storage;
@@ -19,7 +20,6 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     /// <summary>Far more than any settings file holds; a longer one is not ours.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private const int MaxSetAsideNames = 100;
 
     private readonly string path;
     private readonly Action<string>? report;
@@ -145,37 +145,24 @@ public sealed class JsonFileSettingsStore : ISettingsStore
         {
             return;
         }
-        string file = TargetPath();
-        string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(dir))
+        var json = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true }))
         {
-            Directory.CreateDirectory(dir);
-        }
-        string temp = file + ".tmp";
-        // Left over from a crash, or something that is not a file: opening it could wait for ever.
-        File.Delete(temp);
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            writer.WriteStartObject();
+            foreach (var pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                writer.WriteStartObject();
-                foreach (var pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                if (pair.Value.Integer is long n)
                 {
-                    if (pair.Value.Integer is long n)
-                    {
-                        writer.WriteNumber(pair.Key, n);
-                    }
-                    else
-                    {
-                        writer.WriteString(pair.Key, pair.Value.Text);
-                    }
+                    writer.WriteNumber(pair.Key, n);
                 }
-                writer.WriteEndObject();
+                else
+                {
+                    writer.WriteString(pair.Key, pair.Value.Text);
+                }
             }
-            stream.Flush(flushToDisk: true);
+            writer.WriteEndObject();
         }
-        BeforeRename?.Invoke();
-        File.Move(temp, file, overwrite: true);
+        AtomicFile.Write(TargetPath(), json.WrittenSpan, BeforeRename);
     }
 
     /// <summary>The file itself, or the one a link (or chain of links) at <see cref="FilePath"/> points at.</summary>
@@ -193,64 +180,13 @@ public sealed class JsonFileSettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// Moves (or copies) the file to the first free "NAME.bad" name and returns it; null when none could be
-    /// made, and then this run writes nothing. An empty file under such a name holds nothing to keep (a copy that
-    /// a full disk cut short, say), so it may be written over.
+    /// Keeps the file aside (<see cref="AtomicFile.KeepAside"/>) and returns its new name; null when no copy
+    /// could be made, and then this run writes nothing.
     /// </summary>
     private string? SetAside(string file, bool move, byte[] bytes)
     {
-        for (int i = 0; i < MaxSetAsideNames; i++)
-        {
-            string candidate = i == 0 ? file + ".bad" : $"{file}.bad.{i}";
-            bool empty = IsEmptyPlainFile(candidate);
-            if (!empty && (File.Exists(candidate) || Directory.Exists(candidate)))
-            {
-                continue;
-            }
-            try
-            {
-                if (move)
-                {
-                    File.Move(file, candidate, overwrite: empty);
-                }
-                else
-                {
-                    Copy(bytes, candidate, empty);
-                }
-                return candidate;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (ex is UnauthorizedAccessException || !File.Exists(candidate) && !Directory.Exists(candidate) || IsEmptyPlainFile(candidate))
-                {
-                    // Not a name taken meanwhile but a folder that refuses or has no room: no other name will do better.
-                    break;
-                }
-            }
-        }
-        writesRefused = true;
-        return null;
+        string? aside = AtomicFile.KeepAside(file, bytes, move, WhileCopying);
+        writesRefused |= aside is null;
+        return aside;
     }
-
-    /// <summary>Writes the copy whole or not at all: what a full disk cut short is taken away again.</summary>
-    private void Copy(byte[] bytes, string candidate, bool overwrite)
-    {
-        // Unbuffered: every byte has reached the file, or the write has failed, when the call returns.
-        var copy = new FileStream(candidate, overwrite ? FileMode.Truncate : FileMode.CreateNew, FileAccess.Write, FileShare.None, 0);
-        try
-        {
-            WhileCopying?.Invoke();
-            copy.Write(bytes);
-            copy.Flush(flushToDisk: true);
-        }
-        catch (IOException)
-        {
-            copy.Dispose();
-            File.Delete(candidate);
-            throw;
-        }
-        copy.Dispose();
-    }
-
-    private static bool IsEmptyPlainFile(string path) => RegularFile.IsPlainFile(path) && new FileInfo(path).Length == 0;
 }

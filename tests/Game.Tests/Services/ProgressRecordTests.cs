@@ -138,6 +138,25 @@ public sealed class ProgressRecordTests : IDisposable
         Assert.Empty(again);
     }
 
+    /// <summary>Empty copies that a kill or a full disk cut short hold nothing: they never block keeping the damage aside.</summary>
+    [Fact]
+    public void Empty_leftover_copies_are_written_over_instead_of_leaving_the_record_unsaveable()
+    {
+        File.WriteAllText(FilePath + ".bad", "");
+        for (int i = 1; i < 100; i++)
+        {
+            File.WriteAllText($"{FilePath}.bad.{i}", "");
+        }
+        string damaged = Good[..^20];
+        File.WriteAllText(FilePath, damaged);
+        var file = new ProgressFile(FilePath, _ => { });
+        var record = file.Load();
+
+        Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
+        file.Save(record);
+        Assert.Equal(record.ToBytes(), File.ReadAllBytes(FilePath));
+    }
+
     [Fact]
     public void A_good_record_reads_back_byte_for_byte_without_a_message()
     {
