@@ -210,13 +210,15 @@ public static class ParentsCornerScene
         }
 
         var startOver = ShellKit.Rectangle(root, StartOverButtonName, Warning, new Vector2(470f, -425f), new Vector2(620f, 100f));
-        var hold = startOver.GameObject.AddComponent<LongHoldButton>();
-        hold.button = startOver.GameObject.AddComponent<Button>();
-        hold.seconds = StartOverHoldSeconds;
-        hold.fill = ShellKit.Rectangle(startOver.GameObject, "Fill", new Color(1f, 1f, 1f, 0.45f), Vector2.Zero, startOver.size);
-        hold.fill.fillMethod = ImageFillMethod.Horizontal;
-        hold.fill.raycastTarget = false;
-        hold.onHeld.AddListener(corner.StartOver);
+        var button = startOver.GameObject.AddComponent<Button>();
+        var fill = ShellKit.Rectangle(startOver.GameObject, "Fill", new Color(1f, 1f, 1f, 0.45f), Vector2.Zero, startOver.size);
+        fill.fillMethod = ImageFillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var hold = startOver.GameObject.AddComponent<HoldToActivate>();
+        hold.button = button;
+        hold.holdSeconds = StartOverHoldSeconds;
+        hold.progress = fill;
+        hold.AddOnHeldListener(corner.StartOver);
         ShellKit.Label(startOver.GameObject, "Label", content.Text("startOver"), Vector2.Zero, startOver.size - new Vector2(30f, 0f), 38f, Color.White);
     }
 

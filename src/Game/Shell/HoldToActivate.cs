@@ -5,8 +5,9 @@ using AnimalFriends.Engine.UI;
 namespace AnimalFriends.Shell;
 
 /// <summary>
-/// Makes a button that undoes something (clearing the stored settings) act only when it is held down for a long
-/// moment: longer than any tap, drumming or resting hand of a child, so only a grown-up who means it gets there.
+/// Makes a button that undoes something (clearing the stored settings, starting the grown-ups' record over) or
+/// opens the grown-ups' corner act only when it is held down for a long moment: longer than any tap, drumming or
+/// resting hand of a child, so only a grown-up who means it gets there.
 /// A bar fills while the press lasts; a release before it is full cancels the press.
 /// </summary>
 public sealed class HoldToActivate : Component
